@@ -1,0 +1,146 @@
+using System.Collections;
+using System.Numerics;
+
+namespace CityBrawl.Engine;
+
+/// <summary>
+/// Base of every behaviour on a game object. The world calls the lifecycle handlers in this order:
+/// <list type="number">
+/// <item><see cref="OnCreated"/>: once, when the object is first active (after the code that built it has finished).</item>
+/// <item><see cref="OnSwitchedOn"/>: each time the component becomes enabled on an active object.</item>
+/// <item><see cref="OnStart"/>: once, before the first physics step or frame step, and only while enabled.</item>
+/// <item><see cref="OnPhysicsStep"/>: every fixed physics step (0.02 s of scaled time).</item>
+/// <item><see cref="OnFrame"/>, then <see cref="OnLateFrame"/>: every frame.</item>
+/// <item><see cref="OnTriggerEnter"/>, <see cref="OnTriggerLeave"/>, <see cref="OnCollisionEnter"/>: after a physics step's simulation.</item>
+/// <item><see cref="OnSwitchedOff"/>: when disabled, when the object goes inactive, and before removal.</item>
+/// <item><see cref="OnRemoved"/>: once, when the object or the component is removed.</item>
+/// </list>
+/// Handlers may create and remove objects and start routines; structural changes take effect at fixed points of the frame.
+/// A handler that throws is logged with its type and object name, and the frame goes on.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? _gameObject;
+    private bool _enabled = true;
+
+    internal bool Created;
+    internal bool Started;
+    internal bool SwitchedOn;
+    internal ComponentHandlers Handlers;
+    internal List<Routine>? OwnedRoutines;
+
+    public GameObject GameObject
+    {
+        get
+        {
+            if (_gameObject is null) throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+            if (IsRemoved) throw new ObjectRemovedException(_gameObject.Name);
+            return _gameObject;
+        }
+    }
+
+    internal GameObject? GameObjectOrNull => _gameObject;
+
+    public Transform Transform => GameObject.Transform;
+    public World World => GameObject.World;
+    public GameTime Time => GameObject.World.Time;
+
+    public override string Name
+    {
+        get => _gameObject?.Name ?? GetType().Name;
+        set => GameObject.Name = value;
+    }
+
+    public string Tag
+    {
+        get => GameObject.Tag;
+        set => GameObject.Tag = value;
+    }
+
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    /// <summary>The component's own switch; frame and physics handlers run only while it and its object are on.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_gameObject is not null && !IsRemoved) _gameObject.World.OnEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && _gameObject is not null && _gameObject.ActiveInHierarchy && !IsRemoved;
+
+    internal void Attach(GameObject go) => _gameObject = go;
+
+    // ---- lifecycle, in the order the world calls them ----
+
+    /// <summary>Once, when the object is first active. Other components of freshly built objects already exist.</summary>
+    protected internal virtual void OnCreated() { }
+
+    /// <summary>Each time the component becomes enabled on an active object.</summary>
+    protected internal virtual void OnSwitchedOn() { }
+
+    /// <summary>Once, before the component's first step of either kind.</summary>
+    protected internal virtual void OnStart() { }
+
+    /// <summary>Every physics step; <see cref="GameTime.DeltaTime"/> reads the fixed step here.</summary>
+    protected internal virtual void OnPhysicsStep() { }
+
+    /// <summary>Every frame.</summary>
+    protected internal virtual void OnFrame() { }
+
+    /// <summary>Every frame, after animation.</summary>
+    protected internal virtual void OnLateFrame() { }
+
+    /// <summary>When disabled, when its object goes inactive and before removal.</summary>
+    protected internal virtual void OnSwitchedOff() { }
+
+    /// <summary>Once, when removed.</summary>
+    protected internal virtual void OnRemoved() { }
+
+    /// <summary>Another collider started to overlap a trigger on this object (or this object's collider entered a trigger).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>An overlap with a trigger ended, also because the other collider was switched off or removed.</summary>
+    protected internal virtual void OnTriggerLeave(Collider other) { }
+
+    /// <summary>A solid collider touched this object's collider.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    // ---- conveniences that read like the game ----
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    /// <summary>Starts a routine; its first step runs now, inside this call.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    /// <summary>Calls the public or private parameterless method <paramref name="method"/> after <paramref name="delaySeconds"/> of scaled time.</summary>
+    public void Schedule(string method, float delaySeconds) => World.DelayedCalls.Schedule(this, method, delaySeconds, -1f);
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="delaySeconds"/>, then every <paramref name="intervalSeconds"/>, on scaled time.</summary>
+    public void ScheduleRepeating(string method, float delaySeconds, float intervalSeconds) =>
+        World.DelayedCalls.Schedule(this, method, delaySeconds, intervalSeconds);
+
+    /// <summary>Cancels this component's delayed calls of <paramref name="method"/>, or all of them when null.</summary>
+    public void CancelScheduled(string? method = null) => World.DelayedCalls.Cancel(this, method);
+
+    public bool IsScheduled(string method) => World.DelayedCalls.IsScheduled(this, method);
+
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        World.Instantiate(template, position, rotation, parent);
+
+    /// <summary>Removes an object now (at the end of this frame) or after <paramref name="delaySeconds"/> of scaled time.</summary>
+    public void Remove(GameObject? obj, float delaySeconds = 0f) => World.Remove(obj, delaySeconds);
+
+    /// <summary>Removes a single component (at the end of this frame).</summary>
+    public void Remove(Component? component) => World.Remove(component);
+}

@@ -1,0 +1,141 @@
+namespace CityBrawl.Engine;
+
+// The frame: one call advances the world by one frame, stage by stage.
+public sealed partial class World
+{
+    internal const double TimeEpsilon = 1e-6;
+
+    private Component[] _startBuffer = Array.Empty<Component>();
+    private Component[] _stepBuffer = Array.Empty<Component>();
+    private WorldSystem[] _systemBuffer = Array.Empty<WorldSystem>();
+
+    /// <summary>
+    /// Advances the world by one frame of <paramref name="realSeconds"/>. Order matters:
+    /// 0 devices read, 1 clocks, 2 physics steps (starts, step handlers, physics-time animators, simulation
+    /// and contacts, routines waiting for a step), 3 starts and frame handlers, 4 routines and delayed calls,
+    /// 5 navigation, 6 animation, 7 late frame handlers, 8 render, 9 end-of-frame routines,
+    /// 10 removals, scene switch, end-of-frame bookkeeping.
+    /// </summary>
+    public void Tick(float realSeconds)
+    {
+        int systemCount = SnapshotSystems();
+
+        for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.BeginFrame, 0f);
+
+        Time.BeginFrame(realSeconds);
+
+        float step = Time.FixedDeltaTime;
+        while (Time.Accumulator >= step - 1e-7f && step > 0f)
+        {
+            Time.Accumulator -= step;
+            RunPhysicsStep(step, systemCount);
+        }
+
+        RunPendingStarts();
+        RunStepHandlers(_frameHandlers, ComponentHandlers.Frame);
+
+        Routines.RunTimedAndNextFrame();
+        DelayedCalls.RunDue();
+
+        float dt = Time.DeltaTime;
+        for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.Navigate, dt);
+        for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.Animate, dt);
+
+        RunStepHandlers(_lateHandlers, ComponentHandlers.LateFrame);
+
+        if (Renderer is not null)
+        {
+            try { Renderer.Render(this); }
+            catch (Exception e) { Log.Line($"render failed: {e.GetType().Name}: {e.Message}"); }
+        }
+
+        Routines.RunEndOfFrame();
+
+        ProcessRemovals();
+        Scenes.AdvanceLoads();
+        for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.EndFrame, 0f);
+        Array.Clear(_systemBuffer, 0, systemCount);
+    }
+
+    /// <summary>Runs whole frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> have passed.</summary>
+    public void Run(float seconds, float frameSeconds = 0.02f)
+    {
+        int frames = (int)Math.Round(seconds / frameSeconds);
+        for (int i = 0; i < frames; i++) Tick(frameSeconds);
+    }
+
+    private void RunPhysicsStep(float step, int systemCount)
+    {
+        Time.InPhysicsStep = true;
+        try
+        {
+            RunPendingStarts();
+            RunStepHandlers(_physicsHandlers, ComponentHandlers.PhysicsStep);
+            for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.AnimatePhysics, step);
+            for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.Simulate, step);
+            Time.PhysicsStepCount++;
+            Routines.RunPhysicsStepWaiters();
+        }
+        finally
+        {
+            Time.InPhysicsStep = false;
+        }
+    }
+
+    private void RunStepHandlers(List<Component> list, ComponentHandlers kind)
+    {
+        int count = list.Count;
+        if (count == 0) return;
+        var buffer = Snapshot(list, ref _stepBuffer);
+        for (int i = 0; i < count; i++)
+        {
+            var c = buffer[i];
+            // Components created during this stage are not in the snapshot; those switched on but not started wait.
+            if (!c.Started || c.IsRemoved || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ComponentHandlers.PhysicsStep: c.OnPhysicsStep(); break;
+                    case ComponentHandlers.Frame: c.OnFrame(); break;
+                    case ComponentHandlers.LateFrame: c.OnLateFrame(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportHandlerFailure(c, kind.ToString(), e);
+            }
+        }
+        Array.Clear(buffer, 0, count);
+    }
+
+    private enum SystemStage { BeginFrame, AnimatePhysics, Simulate, Navigate, Animate, EndFrame }
+
+    private int SnapshotSystems()
+    {
+        int n = _systems.Count;
+        if (_systemBuffer.Length < n) _systemBuffer = new WorldSystem[Math.Max(n, 8)];
+        _systems.CopyTo(_systemBuffer);
+        return n;
+    }
+
+    private void RunSystemStage(WorldSystem s, SystemStage stage, float seconds)
+    {
+        try
+        {
+            switch (stage)
+            {
+                case SystemStage.BeginFrame: s.BeginFrame(); break;
+                case SystemStage.AnimatePhysics: s.AnimatePhysicsStep(seconds); break;
+                case SystemStage.Simulate: s.SimulatePhysicsStep(seconds); break;
+                case SystemStage.Navigate: s.Navigate(seconds); break;
+                case SystemStage.Animate: s.Animate(seconds); break;
+                case SystemStage.EndFrame: s.EndFrame(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Line($"{s.GetType().Name}.{stage} failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+}

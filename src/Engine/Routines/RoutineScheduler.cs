@@ -1,0 +1,187 @@
+using System.Collections;
+
+namespace CityBrawl.Engine;
+
+/// <summary>
+/// Steps routines. A routine yields null (next frame), <see cref="WaitSeconds"/>, <see cref="WaitRealSeconds"/>,
+/// <see cref="WaitPhysicsStep"/>, <see cref="WaitEndOfFrame"/>, another <see cref="Routine"/> or an iterator
+/// (started as a routine of the same owner and waited for). Frame and timed waits never end in the frame they began.
+/// A routine ends when its owner's object is switched off or removed, when stopped, or when it touches a removed object.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly World _world;
+    private readonly List<Routine> _frameWaiters = new();
+    private readonly List<Routine> _physicsWaiters = new();
+    private readonly List<Routine> _endOfFrameWaiters = new();
+    private Routine[] _buffer = Array.Empty<Routine>();
+
+    internal RoutineScheduler(World world) => _world = world;
+
+    /// <summary>Routines waiting for anything but a physics step or the end of the frame.</summary>
+    public int WaitingCount => _frameWaiters.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (!owner.GameObject.ActiveInHierarchy)
+        {
+            _world.Log.Line($"routine on '{owner.Name}' not started: the object is inactive");
+            routine.IsRunning = false;
+            return routine;
+        }
+        (owner.OwnedRoutines ??= new List<Routine>()).Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine? routine)
+    {
+        if (routine is null || !routine.IsRunning) return;
+        End(routine);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        var owned = owner.OwnedRoutines;
+        if (owned is null || owned.Count == 0) return;
+        for (int i = owned.Count - 1; i >= 0; i--)
+        {
+            var r = owned[i];
+            r.IsRunning = false;
+            r.Wait = RoutineWait.None;
+        }
+        owned.Clear();
+    }
+
+    private void End(Routine r)
+    {
+        r.IsRunning = false;
+        r.Wait = RoutineWait.None;
+        r.Owner.OwnedRoutines?.Remove(r);
+    }
+
+    private void Step(Routine r)
+    {
+        if (!r.IsRunning) return;
+        var owner = r.Owner;
+        if (owner.IsRemoved || !owner.GameObjectOrNull!.ActiveInHierarchy) { End(r); return; }
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (ObjectRemovedException)
+        {
+            End(r); // it touched something already gone: end quietly
+            return;
+        }
+        catch (Exception e)
+        {
+            _world.ReportHandlerFailure(owner, "routine", e);
+            End(r);
+            return;
+        }
+        if (!r.IsRunning) return; // stopped itself
+        if (!more) { End(r); return; }
+        Park(r, r.Body.Current);
+    }
+
+    private void Park(Routine r, object? wait)
+    {
+        var time = _world.Time;
+        r.YieldFrame = time.FrameCount;
+        switch (wait)
+        {
+            case null:
+                r.Wait = RoutineWait.NextFrame;
+                _frameWaiters.Add(r);
+                break;
+            case WaitSeconds s:
+                r.Wait = RoutineWait.ScaledSeconds;
+                r.Due = time.ScaledTime + s.Seconds;
+                _frameWaiters.Add(r);
+                break;
+            case WaitRealSeconds s:
+                r.Wait = RoutineWait.RealSeconds;
+                r.Due = time.RealTime + s.Seconds;
+                _frameWaiters.Add(r);
+                break;
+            case WaitPhysicsStep:
+                r.Wait = RoutineWait.PhysicsStep;
+                _physicsWaiters.Add(r);
+                break;
+            case WaitEndOfFrame:
+                r.Wait = RoutineWait.EndOfFrame;
+                _endOfFrameWaiters.Add(r);
+                break;
+            case Routine other:
+                r.Wait = RoutineWait.OtherRoutine;
+                r.WaitingOn = other;
+                _frameWaiters.Add(r);
+                break;
+            case IEnumerator nested:
+                r.Wait = RoutineWait.OtherRoutine;
+                r.WaitingOn = Start(r.Owner, nested);
+                _frameWaiters.Add(r);
+                break;
+            default:
+                _world.Log.Line($"routine on '{r.Owner.Name}' yielded {wait.GetType().Name}; treated as a wait for the next frame");
+                r.Wait = RoutineWait.NextFrame;
+                _frameWaiters.Add(r);
+                break;
+        }
+    }
+
+    /// <summary>Stage 4: routines whose frame or timed wait is over.</summary>
+    internal void RunTimedAndNextFrame()
+    {
+        int count = Take(_frameWaiters);
+        var time = _world.Time;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _buffer[i];
+            _buffer[i] = null!;
+            if (!r.IsRunning || r.Wait == RoutineWait.None) continue;
+            bool ready = r.YieldFrame < time.FrameCount && r.Wait switch
+            {
+                RoutineWait.NextFrame => true,
+                RoutineWait.ScaledSeconds => time.ScaledTime + World.TimeEpsilon >= r.Due,
+                RoutineWait.RealSeconds => time.RealTime + World.TimeEpsilon >= r.Due,
+                RoutineWait.OtherRoutine => r.WaitingOn is null || !r.WaitingOn.IsRunning,
+                _ => false,
+            };
+            if (ready) { r.Wait = RoutineWait.None; r.WaitingOn = null; Step(r); }
+            else _frameWaiters.Add(r);
+        }
+    }
+
+    /// <summary>Stage 2, end of each physics step.</summary>
+    internal void RunPhysicsStepWaiters() => RunAll(_physicsWaiters, RoutineWait.PhysicsStep);
+
+    /// <summary>Stage 9.</summary>
+    internal void RunEndOfFrame() => RunAll(_endOfFrameWaiters, RoutineWait.EndOfFrame);
+
+    private void RunAll(List<Routine> list, RoutineWait kind)
+    {
+        int count = Take(list);
+        for (int i = 0; i < count; i++)
+        {
+            var r = _buffer[i];
+            _buffer[i] = null!;
+            if (!r.IsRunning || r.Wait != kind) continue;
+            r.Wait = RoutineWait.None;
+            Step(r);
+        }
+    }
+
+    /// <summary>Moves the list into the shared buffer (so steps may park routines in the same list) and returns the count.</summary>
+    private int Take(List<Routine> list)
+    {
+        int count = list.Count;
+        if (_buffer.Length < count) _buffer = new Routine[Math.Max(count, _buffer.Length * 2)];
+        list.CopyTo(_buffer);
+        list.Clear();
+        return count;
+    }
+}
