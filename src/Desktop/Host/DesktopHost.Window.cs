@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using CityBrawl.Desktop.Audio;
+using CityBrawl.Desktop.Input;
 using CityBrawl.Desktop.Rendering;
 using CityBrawl.Engine;
 using Raylib_cs;
@@ -17,6 +19,9 @@ public sealed partial class DesktopHost
     /// <summary>Frames run before the bench starts measuring (shader compile, first uploads, JIT).</summary>
     private const int BenchWarmupFrames = 120;
 
+    private UiLayer? _ui;
+    private RaylibAudioOutput? _audio;
+
     private int RunWindow(int sceneIndex)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -33,7 +38,12 @@ public sealed partial class DesktopHost
             Raylib.SetWindowMinSize(640, 360);
             Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
             _renderer = new SceneRenderer(_log);
+            _ui = new UiLayer();
+            _renderer.WorldUi = _ui.WorldLayer;
+            _renderer.ScreenUi = _ui.ScreenLayer;
             _world.Renderer = _renderer;
+            _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted);
+            _world.GetSystem<AudioSystem>().Output = RaylibAudioOutput.Open(_log, out _audio);
             _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _world.Scenes.LoadNow(sceneIndex);
             Loop();
@@ -43,6 +53,9 @@ public sealed partial class DesktopHost
         finally
         {
             _world.Renderer = null;
+            _world.GetSystem<AudioSystem>().Output = new SilentAudioOutput();
+            _audio?.Dispose();
+            _ui?.Dispose();
             _renderer?.Dispose();
             Raylib.CloseWindow();
         }
@@ -56,8 +69,6 @@ public sealed partial class DesktopHost
         float dt = 1f / 60f;
         while (!_quit.Requested && !Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Debug.Toggle();
             _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             _script?.BeforeFrame(_world.Time.FrameCount + 1, _world.Time.RealTime, this);
@@ -65,7 +76,13 @@ public sealed partial class DesktopHost
             if (lastFrame && _options.ScreenshotPath is not null) renderer.CaptureNextFrame(_options.ScreenshotPath);
 
             _world.Tick(dt);
+            _audio?.Update();
             frames++;
+
+            // Host keys, read through the input layer so that scripts can press them too.
+            var input = _world.GetSystem<InputSystem>();
+            if (input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.GetKeyDown(Key.F3)) renderer.Debug.Toggle();
 
             long now = Stopwatch.GetTimestamp();
             double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;

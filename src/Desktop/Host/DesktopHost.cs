@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using CityBrawl.Desktop.Input;
 using CityBrawl.Desktop.Rendering;
 using CityBrawl.Desktop.Scripting;
 using CityBrawl.Engine;
@@ -67,6 +68,8 @@ public sealed partial class DesktopHost : IScriptHost
 
     private int RunHeadless(int sceneIndex)
     {
+        _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted, readDevices: false);
+        _world.GetSystem<AudioSystem>().Output = new SilentAudioOutput();
         _world.Scenes.LoadNow(sceneIndex);
         long frames = 0;
         var clock = Stopwatch.StartNew();
@@ -91,7 +94,14 @@ public sealed partial class DesktopHost : IScriptHost
     public bool TryLocateControl(ScriptStep step, out Vector2 windowPoint)
     {
         windowPoint = default;
-        return false;
+        var ui = _world.GetSystem<UiSystem>();
+        ui.UpdateLayout();
+        UiRect? rect;
+        if (step.TargetIsPath) rect = _world.Find(step.Target)?.GetComponent<UiRect>();
+        else rect = ui.FindButtonByLabel(step.Target)?.GetComponent<UiRect>();
+        if (rect is null || rect.Canvas is null || rect.Canvas.IsWorldSpace) return false;
+        windowPoint = rect.ScreenRect.Center;
+        return true;
     }
 
     public Vector2 ReferenceToWindow(Vector2 reference)

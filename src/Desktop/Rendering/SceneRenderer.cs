@@ -145,8 +145,7 @@ internal sealed partial class SceneRenderer : IFrameRenderer, IDisposable
         return tex;
     }
 
-    public static RColor ToRl(CityBrawl.Engine.Color c) =>
-        new(CityBrawl.Engine.Color.ToByte(c.R), CityBrawl.Engine.Color.ToByte(c.G), CityBrawl.Engine.Color.ToByte(c.B), CityBrawl.Engine.Color.ToByte(c.A));
+    public static RColor ToRl(CityBrawl.Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
     public void Dispose()
     {

@@ -37,8 +37,8 @@ public sealed record ScriptStep(int Line, double? AtSeconds, long? AtFrame, Scri
 /// <code>
 /// WHEN VERB [ARGUMENTS]
 ///   WHEN:  1.5s or 1.5 (seconds since the first frame) | f90 or frame 90 (the 90th frame)
-///   press KEY | hold KEY | release KEY      keys: W, Space, LeftShift, Escape, F3, 1, MouseLeft, PadA, PadRT ...
-///   axis NAME VALUE                         e.g. axis Horizontal 1
+///   press KEY | hold KEY | release KEY      keys: W, Space, LeftShift, Escape, F3, 1, MouseLeft, PadA, PadRB ...
+///   axis NAME VALUE                         e.g. axis Horizontal 1, axis "Mouse X" -0.5, axis RT 1
 ///   click "Label text" | click Canvas/Panel/Button
 ///   pointer X Y | look DX DY | screenshot PATH | quit
 /// </code>
@@ -94,10 +94,11 @@ public static class InputScript
         {
             case ScriptVerb.Press or ScriptVerb.Hold or ScriptVerb.Release:
                 Expect(args, 1, verb);
-                if (!InputNames.TryParseControl(args[0], out _)) throw new FormatException($"unknown key or button '{args[0]}'");
+                if (!ScriptControls.TryParse(args[0], out _)) throw new FormatException($"unknown key or button '{args[0]}'");
                 return new ScriptStep(number, seconds, frame, verb, args[0], 0f, 0f);
             case ScriptVerb.Axis:
                 Expect(args, 2, verb);
+                if (!ScriptControls.TryParseAxis(args[0], out _)) throw new FormatException($"unknown axis '{args[0]}' (Horizontal, Vertical, Mouse X, Mouse Y or a gamepad axis such as RT)");
                 return new ScriptStep(number, seconds, frame, verb, args[0], ParseFloat(args[1]), 0f);
             case ScriptVerb.Click:
                 Expect(args, 1, verb);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CityBrawl.Engine;
-using Raylib_cs;
 
 namespace CityBrawl.Desktop.Scripting;
 
@@ -24,7 +23,7 @@ public interface IScriptHost
 /// </summary>
 public sealed class ScriptPlayer
 {
-    private static readonly DeviceControl s_mouseLeft = new(ControlKind.Mouse, (int)MouseButton.Left);
+    private static readonly DeviceControl s_mouseLeft = new(ControlKind.Mouse, 0);
 
     private readonly List<ScriptStep> _pending;
     private readonly ScriptedInput _input;
@@ -64,7 +63,7 @@ public sealed class ScriptPlayer
             case ScriptVerb.Press:
             case ScriptVerb.Hold:
             case ScriptVerb.Release:
-                InputNames.TryParseControl(s.Target, out var control);
+                ScriptControls.TryParse(s.Target, out var control);
                 if (s.Verb == ScriptVerb.Press) _input.Press(control);
                 else if (s.Verb == ScriptVerb.Hold) _input.Hold(control);
                 else _input.Release(control);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBrawl.Engine;
 
 namespace CityBrawl.Desktop.Scripting;
 
@@ -11,7 +12,8 @@ public sealed class ScriptedInput
     private readonly HashSet<DeviceControl> _down = new();
     private readonly HashSet<DeviceControl> _wasDown = new();
     private readonly HashSet<DeviceControl> _tapped = new();
-    private readonly Dictionary<string, float> _axes = new(StringComparer.OrdinalIgnoreCase);
+    private readonly float[] _axes = new float[Engine.InputNames.GamepadAxisCount];
+    private readonly bool[] _axisSet = new bool[Engine.InputNames.GamepadAxisCount];
 
     /// <summary>Where the script put the pointer, in window pixels; null while the mouse is in charge.</summary>
     public Vector2? Pointer { get; set; }
@@ -19,7 +21,8 @@ public sealed class ScriptedInput
     /// <summary>Look movement of this frame, in pixels as a mouse drag would give.</summary>
     public Vector2 LookDelta { get; private set; }
 
-    public IReadOnlyDictionary<string, float> Axes => _axes;
+    /// <summary>True once the script has set any axis or pressed a gamepad button: the game then sees a gamepad.</summary>
+    public bool DrivesGamepad { get; private set; }
 
     public bool IsDown(DeviceControl c) => _down.Contains(c);
     public bool WentDown(DeviceControl c) => _down.Contains(c) && !_wasDown.Contains(c);
@@ -37,11 +40,13 @@ public sealed class ScriptedInput
 
     public void Press(DeviceControl c)
     {
+        if (c.Kind == ControlKind.Pad) DrivesGamepad = true;
         if (_down.Add(c)) _tapped.Add(c);
     }
 
     public void Hold(DeviceControl c)
     {
+        if (c.Kind == ControlKind.Pad) DrivesGamepad = true;
         _down.Add(c);
         _tapped.Remove(c);
     }
@@ -52,14 +57,20 @@ public sealed class ScriptedInput
         _tapped.Remove(c);
     }
 
-    /// <summary>Sets an axis; 0 hands it back to the devices.</summary>
+    /// <summary>Sets the gamepad axis a script axis name stands for; 0 hands it back to the devices.</summary>
     public void SetAxis(string name, float value)
     {
-        if (value == 0f) _axes.Remove(name);
-        else _axes[name] = Math.Clamp(value, -1f, 1f);
+        if (!ScriptControls.TryParseAxis(name, out var axis)) return;
+        _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+        _axisSet[(int)axis] = value != 0f;
+        DrivesGamepad = true;
     }
 
-    public bool TryGetAxis(string name, out float value) => _axes.TryGetValue(name, out value);
+    public bool TryGetAxis(GamepadAxis axis, out float value)
+    {
+        value = _axes[(int)axis];
+        return _axisSet[(int)axis];
+    }
 
     public void Look(Vector2 delta) => LookDelta += delta;
 }

@@ -9,6 +9,11 @@ public sealed class SandboxControls : Component
     public Color[] Swatches { get; set; } = Array.Empty<Color>();
     public ParticleEmitter? Burst { get; set; }
 
+    /// <summary>The panel's status line, kept up to date with the colour and the presses.</summary>
+    public UiText? Status { get; set; }
+
+    public static readonly string[] SwatchNames = { "yellow", "sky blue", "pink", "green" };
+
     /// <summary>Index of the current colour in <see cref="Swatches"/>.</summary>
     public int Swatch { get; private set; }
 
@@ -23,5 +28,13 @@ public sealed class SandboxControls : Component
         Swatch = (Swatch + 1) % Swatches.Length;
         CentrePiece.BaseColor = Swatches[Swatch];
         Burst?.Burst(40);
+        UpdateStatus();
+    }
+
+    public void UpdateStatus()
+    {
+        if (Status is null) return;
+        var name = Swatch < SwatchNames.Length ? SwatchNames[Swatch] : $"colour {Swatch}";
+        Status.Text = $"Centre piece: {name}\nButton pressed {Presses} time{(Presses == 1 ? "" : "s")}";
     }
 }

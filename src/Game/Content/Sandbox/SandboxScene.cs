@@ -128,6 +128,7 @@ public static partial class SandboxScene
         controls.CentrePiece = centreMaterial;
         controls.Swatches = m.Swatches;
         controls.Burst = se;
+        BuildUi(world, controls, centre.Transform);
         _ = ground;
         return controls;
     }
