@@ -35,6 +35,23 @@ public sealed class AnimationEventTests
         Assert.Equal(Enumerable.Repeat("Check4Hit(3)", expected), probe.Calls);
     }
 
+    [Theory]
+    // Frames of exactly 1/32 s, so the playhead lands exactly on the event: it must fire once, not at the end of
+    // one frame and again at the start of the next.
+    [InlineData(false, 0.25f, 1)]
+    [InlineData(false, 1f, 1)]
+    [InlineData(true, 0.25f, 3)]
+    [InlineData(true, 0f, 3)]
+    public void AnEventExactlyOnAFrameBoundaryFiresOnce(bool loop, float eventTime, int expected)
+    {
+        var punch = Hold("punch", "ArmR", 80f, 1f, loop);
+        punch.AddEvent(new AnimationEvent(eventTime, "Check4Hit", 1));
+        var (world, _, animator, probe) = Setup(punch);
+        animator.Play("Punch");
+        world.Run(2.5f, frameSeconds: 1f / 32f); // passes starting at 0, 1 and 2
+        Assert.Equal(expected, probe.Calls.Count);
+    }
+
     [Fact]
     public void ContactEventComesInTheFrameThePlayheadPassesIt()
     {
