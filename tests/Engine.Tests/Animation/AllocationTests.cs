@@ -12,6 +12,14 @@ public sealed class AllocationTests
         public void Sound1() => Calls++;
     }
 
+    private sealed class CountingWindow : StateBehaviour
+    {
+        public int Calls;
+        public override void OnStateEnter(Animator animator, int layer) => Calls++;
+        public override void OnStateUpdate(Animator animator, int layer, float normalisedTime) => Calls++;
+        public override void OnStateExit(Animator animator, int layer) => Calls++;
+    }
+
     [Fact]
     public void SteadyStateUpdatesAllocateNothing()
     {
@@ -26,7 +34,7 @@ public sealed class AllocationTests
         var punch = Hold("punch", "ArmR", 80f, 0.4f);
         punch.AddEvent(new AnimationEvent(0.2f, "Sound1"));
         var a = baseLayer.AddState("A", punch).WithTag("Attack");
-        a.AddBehaviour<WindowProbe>();
+        a.AddBehaviour<CountingWindow>();
         loco.AddTransition(a).WhenTrigger("WeakAttack").WithDuration(0.1f);
         a.AddTransition(loco).AfterExitTime(0.8f).WithDuration(0.2f);
         var top = c.AddLayer("Actions", 1f, LayerBlending.Override, new[] { "ArmR", "Spine" });
@@ -54,6 +62,7 @@ public sealed class AllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(probe.Calls > callsBefore + 20, "events fired while measuring");
+        Assert.True(animator.GetBehaviour<CountingWindow>()!.Calls > 100, "behaviours ran");
         Assert.Equal(0L, allocated);
     }
 }

@@ -5,7 +5,8 @@ namespace CityBrawl.Engine.Tests.Animation;
 /// <summary>An attack window like the kit's: on between two normalised times of its state, and off when the state ends early.</summary>
 public sealed class WindowProbe : StateBehaviour
 {
-    public static List<string>? Log;
+    /// <summary>This instance's calls; each animator has its own instance, so tests running side by side never share it.</summary>
+    public readonly List<string> Log = new();
     public float Start = 0.3f;
     public float End = 0.6f;
     public bool Active;
@@ -14,7 +15,7 @@ public sealed class WindowProbe : StateBehaviour
     public override void OnStateEnter(Animator animator, int layer)
     {
         _done = false;
-        Log?.Add($"enter {animator.Name}");
+        Log.Add($"enter {animator.Name}");
     }
 
     public override void OnStateUpdate(Animator animator, int layer, float normalisedTime)
@@ -22,13 +23,13 @@ public sealed class WindowProbe : StateBehaviour
         if (!Active && !_done && normalisedTime >= Start)
         {
             Active = true;
-            Log?.Add($"on {normalisedTime:0.0} {animator.Name}");
+            Log.Add($"on {normalisedTime:0.0} {animator.Name}");
         }
         if (Active && normalisedTime >= End)
         {
             Active = false;
             _done = true;
-            Log?.Add($"off {normalisedTime:0.0} {animator.Name}");
+            Log.Add($"off {normalisedTime:0.0} {animator.Name}");
         }
     }
 
@@ -37,9 +38,9 @@ public sealed class WindowProbe : StateBehaviour
         if (Active)
         {
             Active = false;
-            Log?.Add($"off at exit {animator.Name}");
+            Log.Add($"off at exit {animator.Name}");
         }
-        Log?.Add($"exit {animator.Name} in transition={animator.IsInTransition(layer)}");
+        Log.Add($"exit {animator.Name} in transition={animator.IsInTransition(layer)}");
     }
 }
 
@@ -62,38 +63,30 @@ public sealed class StateBehaviourTests
     [Fact]
     public void EnterAndExitSurroundTheActiveWindow()
     {
-        WindowProbe.Log = new List<string>();
-        try
-        {
-            var (world, fighter, animator) = Fighter(Attack());
-            fighter.Name = "P";
-            world.Tick(0.02f);
-            animator.SetTrigger("WeakAttack");
-            world.Tick(0.02f);
-            Assert.True(animator.GetNextStateInfo(0).IsTag("Attack"));
-            world.Run(2f);
-            Assert.Equal(new[] { "enter P", "on 0.3 P", "off 0.6 P", "exit P in transition=False" }, WindowProbe.Log);
-            Assert.True(animator.GetCurrentStateInfo(0).IsName("Idle"));
-        }
-        finally { WindowProbe.Log = null; }
+        var (world, fighter, animator) = Fighter(Attack());
+        fighter.Name = "P";
+        var window = animator.GetBehaviour<WindowProbe>()!;
+        world.Tick(0.02f);
+        animator.SetTrigger("WeakAttack");
+        world.Tick(0.02f);
+        Assert.True(animator.GetNextStateInfo(0).IsTag("Attack"));
+        world.Run(2f);
+        Assert.Equal(new[] { "enter P", "on 0.3 P", "off 0.6 P", "exit P in transition=False" }, window.Log);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("Idle"));
     }
 
     [Fact]
     public void AnAttackCutShortClosesItsWindowOnExit()
     {
-        WindowProbe.Log = new List<string>();
-        try
-        {
-            var (world, fighter, animator) = Fighter(Attack());
-            fighter.Name = "P";
-            animator.SetTrigger("WeakAttack");
-            world.Run(0.4f);
-            Assert.Contains("on 0.3 P", WindowProbe.Log);
-            animator.CrossFade("Hit1", 0.001f);
-            world.Run(0.1f);
-            Assert.Equal(new[] { "enter P", "on 0.3 P", "off at exit P", "exit P in transition=False" }, WindowProbe.Log);
-        }
-        finally { WindowProbe.Log = null; }
+        var (world, fighter, animator) = Fighter(Attack());
+        fighter.Name = "P";
+        var window = animator.GetBehaviour<WindowProbe>()!;
+        animator.SetTrigger("WeakAttack");
+        world.Run(0.4f);
+        Assert.Contains("on 0.3 P", window.Log);
+        animator.CrossFade("Hit1", 0.001f);
+        world.Run(0.1f);
+        Assert.Equal(new[] { "enter P", "on 0.3 P", "off at exit P", "exit P in transition=False" }, window.Log);
     }
 
     [Fact]
