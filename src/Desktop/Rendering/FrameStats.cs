@@ -19,6 +19,9 @@ internal sealed class FrameStats
     /// <summary>Milliseconds of CPU spent in Render (before the buffer swap).</summary>
     public double RenderCpuMs;
 
+    /// <summary>Milliseconds spent presenting the frame: with a software renderer, mostly waiting for the rasteriser.</summary>
+    public double PresentMs;
+
     public void BeginFrame()
     {
         DrawCalls = StaticBatchesDrawn = InstancedGroups = InstancesDrawn = InstancesCulled = Particles = 0;

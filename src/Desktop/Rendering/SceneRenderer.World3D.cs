@@ -13,7 +13,18 @@ internal sealed partial class SceneRenderer
         public Raylib_cs.Mesh Mesh;
         public Vector3 Min, Max;
         public bool Transparent;
+        public bool Distant;
+        public int Cell;
     }
+
+    /// <summary>Static cells nearer than this (metres, to their bounds) draw their detailed meshes, the rest their coarse ones.</summary>
+    public const float StaticDetailDistance = 45f;
+
+    /// <summary>Moving objects nearer than this draw their detailed meshes.</summary>
+    public const float InstanceDetailDistance = 30f;
+
+    private readonly List<(Vector3 Min, Vector3 Max)> _cells = new();
+    private bool[] _cellNear = Array.Empty<bool>();
 
     /// <summary>Instances of one mesh gathered for one frame.</summary>
     private sealed class InstanceGroup
@@ -44,7 +55,8 @@ internal sealed partial class SceneRenderer
         var eye = camera.Transform.Position;
 
         if (_builtFor != scene || _builtVersion != scene.StaticVersion) RebuildStatic(scene);
-        GatherInstances(scene, frustum);
+        for (int i = 0; i < _cells.Count; i++) _cellNear[i] = DistanceToBox(eye, _cells[i].Min, _cells[i].Max) < StaticDetailDistance;
+        GatherInstances(scene, frustum, eye);
         _materials.Upload();
         _shaders.SetFrame(scene.Lighting, eye);
 
@@ -101,12 +113,32 @@ internal sealed partial class SceneRenderer
         }
         foreach (var b in _staticBatches) Raylib.UnloadMesh(b.Mesh);
         _staticBatches.Clear();
-        var batches = StaticMeshBatcher.Build(scene.StaticRenderers, _materials.SlotOf);
-        foreach (var b in batches)
-            _staticBatches.Add(new GpuStaticBatch { Mesh = GpuMeshes.Upload(b), Min = b.BoundsMin, Max = b.BoundsMax, Transparent = b.Transparent });
+        _cells.Clear();
+        var cellIndex = new Dictionary<long, int>();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool distant = pass == 1;
+            foreach (var b in StaticMeshBatcher.Build(scene.StaticRenderers, _materials.SlotOf, distant))
+            {
+                if (!cellIndex.TryGetValue(b.Cell, out int cell))
+                {
+                    cellIndex[b.Cell] = cell = _cells.Count;
+                    _cells.Add((b.BoundsMin, b.BoundsMax));
+                }
+                else
+                {
+                    _cells[cell] = (Vector3.Min(_cells[cell].Min, b.BoundsMin), Vector3.Max(_cells[cell].Max, b.BoundsMax));
+                }
+                _staticBatches.Add(new GpuStaticBatch
+                {
+                    Mesh = GpuMeshes.Upload(b), Min = b.BoundsMin, Max = b.BoundsMax, Transparent = b.Transparent, Distant = distant, Cell = cell,
+                });
+            }
+        }
+        _cellNear = new bool[_cells.Count];
         _builtFor = scene;
         _builtVersion = scene.StaticVersion;
-        Stats.StaticBatchesTotal = _staticBatches.Count;
+        Stats.StaticBatchesTotal = _staticBatches.Count / 2;
         Stats.StaticRenderers = scene.StaticRenderers.Count;
         StaticBuilds++;
     }
@@ -116,31 +148,35 @@ internal sealed partial class SceneRenderer
         var material = _shaders.StaticMaterial;
         foreach (var b in _staticBatches)
         {
-            if (b.Transparent != transparent || !frustum.IntersectsBox(b.Min, b.Max)) continue;
+            if (b.Transparent != transparent || b.Distant == _cellNear[b.Cell] || !frustum.IntersectsBox(b.Min, b.Max)) continue;
             Raylib.DrawMesh(b.Mesh, material, Matrix4x4.Identity);
             Stats.StaticBatchesDrawn++;
             Stats.DrawCalls++;
         }
     }
 
-    private void GatherInstances(RenderScene scene, in ViewFrustum frustum)
+    private static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));
+
+    private void GatherInstances(RenderScene scene, in ViewFrustum frustum, Vector3 eye)
     {
         foreach (var g in _groupList) g.OpaqueCount = g.TransparentCount = 0;
         var renderers = scene.DynamicRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var mesh = r.DrawnMesh;
-            var group = GroupFor(mesh);
             var t = r.Transform;
             var scale = t.LossyScale;
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var world = t.LocalToWorld;
-            if (!frustum.IntersectsSphere(world.Translation, group.Gpu.Radius * maxScale))
+            var detailed = r.DrawnMesh;
+            float radius = detailed.Radius * maxScale;
+            if (!frustum.IntersectsSphere(world.Translation, radius))
             {
                 Stats.InstancesCulled++;
                 continue;
             }
+            bool near = Vector3.Distance(eye, world.Translation) - radius < InstanceDetailDistance;
+            var group = GroupFor(near ? detailed : r.DistantMesh);
             // Raylib reads the matrix transposed; the spare bottom-row slot carries the material.
             var m = Matrix4x4.Transpose(world);
             m.M41 = _materials.SlotOf(r.Material);

@@ -83,7 +83,9 @@ internal sealed partial class SceneRenderer : IFrameRenderer, IDisposable
 
         if (_capturePath is not null) Capture();
         LastRenderAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        long swap = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        Stats.PresentMs = Stopwatch.GetElapsedTime(swap).TotalMilliseconds;
     }
 
     /// <summary>Managed bytes the last Render allocated on this thread (0 in the steady state).</summary>

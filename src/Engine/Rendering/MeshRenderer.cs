@@ -51,6 +51,9 @@ public sealed class MeshRenderer : Component
     /// <summary>The mesh that is drawn: the custom one, or the built-in shape's.</summary>
     public Mesh DrawnMesh => _mesh ?? PrimitiveMeshes.Get(_shape);
 
+    /// <summary>The mesh drawn far away: a custom mesh as it is, a built-in shape in its coarse form.</summary>
+    public Mesh DistantMesh => _mesh ?? PrimitiveMeshes.GetCoarse(_shape);
+
     protected internal override void OnSwitchedOn()
     {
         _scene = World.GetSystem<RenderScene>();

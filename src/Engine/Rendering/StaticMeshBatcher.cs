@@ -8,9 +8,16 @@ namespace CityBrawl.Engine;
 /// </summary>
 public sealed class StaticBatch
 {
-    internal StaticBatch(bool transparent) => Transparent = transparent;
+    internal StaticBatch(bool transparent, long cell)
+    {
+        Transparent = transparent;
+        Cell = cell;
+    }
 
     public bool Transparent { get; }
+
+    /// <summary>The ground cell the batch's renderers stand in (a batch never spans two cells).</summary>
+    public long Cell { get; }
     public List<Vector3> Positions { get; } = new();
     public List<Vector3> Normals { get; } = new();
 
@@ -41,16 +48,15 @@ public static class StaticMeshBatcher
     public const float CellSize = 80f;
 
     /// <param name="materialSlot">Gives the material table slot of a material.</param>
-    public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, Func<Material, int> materialSlot)
+    /// <param name="distant">Merge the renderers' distant (coarse) meshes instead of their detailed ones.</param>
+    public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, Func<Material, int> materialSlot, bool distant = false)
     {
         var order = new List<(long Key, MeshRenderer Renderer, Matrix4x4 World)>(renderers.Count);
         foreach (var r in renderers)
         {
             var world = r.Transform.LocalToWorld;
             var centre = world.Translation;
-            long cx = (long)MathF.Floor(centre.X / CellSize) + (1 << 20);
-            long cz = (long)MathF.Floor(centre.Z / CellSize) + (1 << 20);
-            long key = ((r.Material.IsTransparent ? 1L : 0L) << 62) | (cx << 21) | cz;
+            long key = ((r.Material.IsTransparent ? 1L : 0L) << 62) | CellKey(centre);
             order.Add((key, r, world));
         }
         order.Sort((a, b) => a.Key.CompareTo(b.Key));
@@ -60,18 +66,26 @@ public static class StaticMeshBatcher
         long currentKey = long.MinValue;
         foreach (var (key, r, world) in order)
         {
-            var mesh = r.DrawnMesh;
+            var mesh = distant ? r.DistantMesh : r.DrawnMesh;
             if (mesh.VertexCount == 0) continue;
             if (mesh.VertexCount > MaxVertices) throw new InvalidOperationException($"mesh '{mesh.Name}' has more than {MaxVertices} vertices");
             if (current is null || key != currentKey || current.VertexCount + mesh.VertexCount > MaxVertices)
             {
-                current = new StaticBatch(r.Material.IsTransparent);
+                current = new StaticBatch(r.Material.IsTransparent, key & ~(1L << 62));
                 batches.Add(current);
                 currentKey = key;
             }
             Append(current, mesh, world, r.Transform.LossyScale, materialSlot(r.Material));
         }
         return batches;
+    }
+
+    /// <summary>The ground cell of a point, as a key.</summary>
+    public static long CellKey(Vector3 p)
+    {
+        long cx = (long)MathF.Floor(p.X / CellSize) + (1 << 20);
+        long cz = (long)MathF.Floor(p.Z / CellSize) + (1 << 20);
+        return (cx << 21) | cz;
     }
 
     private static void Append(StaticBatch batch, Mesh mesh, Matrix4x4 world, Vector3 scale, int slot)
