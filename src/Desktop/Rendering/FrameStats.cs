@@ -13,6 +13,10 @@ internal sealed class FrameStats
     public int InstancesCulled;
     public int Particles;
 
+    /// <summary>Vertices and triangles sent to the lit shader this frame.</summary>
+    public int Vertices;
+    public int Triangles;
+
     /// <summary>Static renderers merged in the current build.</summary>
     public int StaticRenderers;
 
@@ -24,6 +28,6 @@ internal sealed class FrameStats
 
     public void BeginFrame()
     {
-        DrawCalls = StaticBatchesDrawn = InstancedGroups = InstancesDrawn = InstancesCulled = Particles = 0;
+        DrawCalls = StaticBatchesDrawn = InstancedGroups = InstancesDrawn = InstancesCulled = Particles = Vertices = Triangles = 0;
     }
 }

@@ -51,8 +51,8 @@ public sealed class MeshRenderer : Component
     /// <summary>The mesh that is drawn: the custom one, or the built-in shape's.</summary>
     public Mesh DrawnMesh => _mesh ?? PrimitiveMeshes.Get(_shape);
 
-    /// <summary>The mesh drawn far away: a custom mesh as it is, a built-in shape in its coarse form.</summary>
-    public Mesh DistantMesh => _mesh ?? PrimitiveMeshes.GetCoarse(_shape);
+    /// <summary>The mesh drawn at a level of detail (0 near, 1 coarse, 2 far): a custom mesh as it is, a built-in shape with fewer segments.</summary>
+    public Mesh MeshAtDetail(int detail) => _mesh ?? PrimitiveMeshes.Get(_shape, detail);
 
     protected internal override void OnSwitchedOn()
     {

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace CityBrawl.Engine;
 
 /// <summary>
-/// The built-in meshes of <see cref="PrimitiveShape"/>, generated once per process and shared, each in a detailed
-/// form for near objects and a coarse one (fewer segments round) that the renderer swaps in at a distance.
-/// Boxes and planes have a single form.
+/// The built-in meshes of <see cref="PrimitiveShape"/>, generated once per process and shared, each at three levels
+/// of detail: detailed for near objects, coarse and far (fewer segments round) that the renderer swaps in as things
+/// get smaller on screen. Boxes and planes have a single form.
 /// </summary>
 public static class PrimitiveMeshes
 {
@@ -13,6 +13,11 @@ public static class PrimitiveMeshes
     public const int SphereRings = 12;
     public const int CoarseRoundSegments = 8;
     public const int CoarseSphereRings = 6;
+    public const int FarRoundSegments = 5;
+    public const int FarSphereRings = 4;
+
+    /// <summary>Levels of detail: 0 detailed, 1 coarse, 2 far.</summary>
+    public const int DetailLevels = 3;
 
     private static readonly Lazy<Mesh> s_box = new(BuildBox);
     private static readonly Lazy<Mesh> s_sphere = new(() => BuildSphere(RoundSegments, SphereRings, "Sphere"));
@@ -22,6 +27,9 @@ public static class PrimitiveMeshes
     private static readonly Lazy<Mesh> s_coarseSphere = new(() => BuildSphere(CoarseRoundSegments, CoarseSphereRings, "Sphere (coarse)"));
     private static readonly Lazy<Mesh> s_coarseCapsule = new(() => BuildCapsule(CoarseRoundSegments, CoarseSphereRings, "Capsule (coarse)"));
     private static readonly Lazy<Mesh> s_coarseCylinder = new(() => BuildCylinder(CoarseRoundSegments, "Cylinder (coarse)"));
+    private static readonly Lazy<Mesh> s_farSphere = new(() => BuildSphere(FarRoundSegments, FarSphereRings, "Sphere (far)"));
+    private static readonly Lazy<Mesh> s_farCapsule = new(() => BuildCapsule(FarRoundSegments, FarSphereRings, "Capsule (far)"));
+    private static readonly Lazy<Mesh> s_farCylinder = new(() => BuildCylinder(FarRoundSegments, "Cylinder (far)"));
 
     public static Mesh Get(PrimitiveShape shape) => shape switch
     {
@@ -33,13 +41,24 @@ public static class PrimitiveMeshes
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
     };
 
-    /// <summary>The form drawn far away: the same shape and size with fewer segments (boxes and planes unchanged).</summary>
-    public static Mesh GetCoarse(PrimitiveShape shape) => shape switch
+    /// <summary>The shape at a level of detail (0 detailed, 1 coarse, 2 far): the same size with fewer segments round.</summary>
+    public static Mesh Get(PrimitiveShape shape, int detail) => detail switch
     {
-        PrimitiveShape.Sphere => s_coarseSphere.Value,
-        PrimitiveShape.Capsule => s_coarseCapsule.Value,
-        PrimitiveShape.Cylinder => s_coarseCylinder.Value,
-        _ => Get(shape),
+        <= 0 => Get(shape),
+        1 => shape switch
+        {
+            PrimitiveShape.Sphere => s_coarseSphere.Value,
+            PrimitiveShape.Capsule => s_coarseCapsule.Value,
+            PrimitiveShape.Cylinder => s_coarseCylinder.Value,
+            _ => Get(shape),
+        },
+        _ => shape switch
+        {
+            PrimitiveShape.Sphere => s_farSphere.Value,
+            PrimitiveShape.Capsule => s_farCapsule.Value,
+            PrimitiveShape.Cylinder => s_farCylinder.Value,
+            _ => Get(shape),
+        },
     };
 
     private static Mesh BuildBox()

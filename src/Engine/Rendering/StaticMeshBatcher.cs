@@ -48,12 +48,14 @@ public static class StaticMeshBatcher
     public const float CellSize = 80f;
 
     /// <param name="materialSlot">Gives the material table slot of a material.</param>
-    /// <param name="distant">Merge the renderers' distant (coarse) meshes instead of their detailed ones.</param>
-    public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, Func<Material, int> materialSlot, bool distant = false)
+    /// <param name="detail">The level of detail of the meshes to merge (0 detailed, 1 coarse, 2 far).</param>
+    /// <param name="minimumRadius">Renderers whose bounding sphere is smaller than this (metres) are left out: at the far level they would be a pixel or two.</param>
+    public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, Func<Material, int> materialSlot, int detail = 0, float minimumRadius = 0f)
     {
         var order = new List<(long Key, MeshRenderer Renderer, Matrix4x4 World)>(renderers.Count);
         foreach (var r in renderers)
         {
+            if (minimumRadius > 0f && WorldRadius(r) < minimumRadius) continue;
             var world = r.Transform.LocalToWorld;
             var centre = world.Translation;
             long key = ((r.Material.IsTransparent ? 1L : 0L) << 62) | CellKey(centre);
@@ -66,7 +68,7 @@ public static class StaticMeshBatcher
         long currentKey = long.MinValue;
         foreach (var (key, r, world) in order)
         {
-            var mesh = distant ? r.DistantMesh : r.DrawnMesh;
+            var mesh = r.MeshAtDetail(detail);
             if (mesh.VertexCount == 0) continue;
             if (mesh.VertexCount > MaxVertices) throw new InvalidOperationException($"mesh '{mesh.Name}' has more than {MaxVertices} vertices");
             if (current is null || key != currentKey || current.VertexCount + mesh.VertexCount > MaxVertices)
@@ -78,6 +80,13 @@ public static class StaticMeshBatcher
             Append(current, mesh, world, r.Transform.LossyScale, materialSlot(r.Material));
         }
         return batches;
+    }
+
+    /// <summary>Radius of the renderer's mesh about its object's origin, scaled as the object is.</summary>
+    public static float WorldRadius(MeshRenderer r)
+    {
+        var s = Vector3.Abs(r.Transform.LossyScale);
+        return r.DrawnMesh.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
     }
 
     /// <summary>The ground cell of a point, as a key.</summary>
