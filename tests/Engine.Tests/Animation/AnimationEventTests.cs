@@ -180,4 +180,24 @@ public sealed class AnimationEventTests
         world.Run(1f);
         Assert.Single(((MemoryLog)world.Log).Lines, l => l.Contains("NobodyHasThis"));
     }
+
+    private sealed class SwitchOff : Component
+    {
+        public int Calls;
+        public void Sound1() { Calls++; GameObject.SetActive(false); }
+    }
+
+    [Fact]
+    public void AnEventThatSwitchesTheFighterOffStopsTheEventsAfterIt()
+    {
+        var punch = Hold("punch", "ArmR", 80f, 1f);
+        punch.AddEvent(new AnimationEvent(0.1f, "Sound1"));
+        punch.AddEvent(new AnimationEvent(0.1f, "Check4Hit", 1));
+        var (world, fighter, animator, probe) = Setup(punch);
+        var off = fighter.AddComponent<SwitchOff>();
+        animator.Play("Punch");
+        world.Run(0.5f);
+        Assert.Equal(1, off.Calls);
+        Assert.Equal(new[] { "Sound1()" }, probe.Calls); // the probe also has Sound1 and ran before the switch
+    }
 }

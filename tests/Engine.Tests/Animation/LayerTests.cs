@@ -154,4 +154,24 @@ public sealed class LayerTests
         var (_, _, animator) = Fighter(c);
         Assert.Throws<ArgumentOutOfRangeException>(() => animator.GetCurrentStateInfo(5));
     }
+
+    [Fact]
+    public void BonesAreFoundByNameAnywhereUnderTheFighterAndMissingOnesAreLogged()
+    {
+        var c = new AnimationController("rig");
+        var clip = new AnimationClip("pose", 1f);
+        clip.AddRotation("ArmR", 0f, AboutX(45f)).AddRotation("Tail", 0f, AboutX(10f));
+        c.AddLayer("Base").AddState("Pose", clip);
+        var (world, fighter, animator) = Fighter(c);
+        world.Tick(0.02f);
+        Assert.Equal(45f, AngleX(fighter, "ArmR"), 2);
+        Assert.Same(fighter.Transform.Find("Hips/Spine/ArmR"), animator.GetBone("ArmR"));
+        Assert.Single(((MemoryLog)world.Log).Lines, l => l.Contains("no bone named Tail"));
+
+        var tail = world.CreateObject("Tail", fighter.Transform.Find("Hips"));
+        animator.Rebind();
+        world.Tick(0.02f);
+        Assert.Equal(10f, 2f * MathF.Atan2(tail.Transform.LocalRotation.X, tail.Transform.LocalRotation.W) * MathX.Rad2Deg, 2);
+        Assert.Equal(45f, AngleX(fighter, "ArmR"), 2);
+    }
 }
