@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace CityBrawl.Engine;
+
+// The pose: every layer's playing states sampled and blended from the base up, then written into the bones.
+// A layer replaces the pose below it only for the bones its playing clips move, in its mask, scaled by its
+// weight and by how much of the layer is playing clips: an empty state fading in uncovers the layer below.
+public sealed partial class Animator
+{
+    private Quaternion[] _poseRotations = Array.Empty<Quaternion>();
+    private Vector3[] _posePositions = Array.Empty<Vector3>();
+
+    // One layer's sum of its weighted samples, per bone, before it is laid over the pose below.
+    private Vector4[] _layerRotations = Array.Empty<Vector4>();
+    private Vector3[] _layerPositions = Array.Empty<Vector3>();
+    private float[] _layerRotationWeights = Array.Empty<float>();
+    private float[] _layerPositionWeights = Array.Empty<float>();
+
+    private void AllocatePose(int bones)
+    {
+        _poseRotations = new Quaternion[bones];
+        _posePositions = new Vector3[bones];
+        _layerRotations = new Vector4[bones];
+        _layerPositions = new Vector3[bones];
+        _layerRotationWeights = new float[bones];
+        _layerPositionWeights = new float[bones];
+    }
+
+    /// <summary>The blended local rotation of controller bone <paramref name="bone"/> after the last update.</summary>
+    internal Quaternion PoseRotation(int bone) => _poseRotations[bone];
+
+    private void EvaluatePose()
+    {
+        int n = _poseRotations.Length;
+        if (n == 0) return;
+        Array.Copy(_bindRotations, _poseRotations, n);
+        Array.Copy(_bindPositions, _posePositions, n);
+
+        for (int li = 0; li < _layers.Length; li++)
+        {
+            var layer = _layers[li];
+            float layerWeight = li == 0 ? 1f : layer.Weight;
+            if (layerWeight <= 0f) continue;
+
+            Array.Clear(_layerRotations, 0, n);
+            Array.Clear(_layerPositions, 0, n);
+            Array.Clear(_layerRotationWeights, 0, n);
+            Array.Clear(_layerPositionWeights, 0, n);
+
+            var def = layer.Definition;
+            bool additive = def.Blending == LayerBlending.Additive;
+            float p = layer.TransitionProgress;
+            bool any = Accumulate(layer.CurrentState, layer.Current.Time, layer.InTransition ? 1f - p : 1f, def.MaskedBones, additive);
+            if (layer.InTransition) any |= Accumulate(layer.NextState, layer.Next.Time, p, def.MaskedBones, additive);
+            if (!any) continue;
+
+            for (int b = 0; b < n; b++)
+            {
+                float rw = _layerRotationWeights[b];
+                if (rw > 0f)
+                {
+                    var s = _layerRotations[b];
+                    var q = Quaternion.Normalize(new Quaternion(s.X, s.Y, s.Z, s.W));
+                    float t = layerWeight * MathF.Min(1f, rw);
+                    _poseRotations[b] = additive
+                        ? Quaternion.Normalize(_poseRotations[b] * Quaternion.Slerp(Quaternion.Identity, q, t))
+                        : Quaternion.Slerp(_poseRotations[b], q, t);
+                }
+                float pw = _layerPositionWeights[b];
+                if (pw > 0f)
+                {
+                    if (additive) _posePositions[b] += _layerPositions[b] * layerWeight;
+                    else _posePositions[b] = Vector3.Lerp(_posePositions[b], _layerPositions[b] / pw, layerWeight * MathF.Min(1f, pw));
+                }
+            }
+        }
+    }
+
+    /// <summary>Adds one playing state's samples at <paramref name="weight"/>; false when it moves nothing.</summary>
+    private bool Accumulate(AnimationState state, double normalisedTime, float weight, bool[]? mask, bool additive)
+    {
+        if (weight <= 0f) return false;
+        if (state.ClipBinding is { } binding)
+        {
+            AccumulateClip(binding, ClipTime(binding.Clip, normalisedTime, state.Loop), weight, mask, additive);
+            return true;
+        }
+        if (state.Blend is { } blend)
+        {
+            blend.Weights(_parameters[blend.ParameterIndex].Float, out int a, out int b, out float wb);
+            var first = blend.Bindings[a];
+            AccumulateClip(first, ClipTime(first.Clip, normalisedTime, state.Loop), weight * (1f - wb), mask, additive);
+            if (b != a && wb > 0f)
+            {
+                var second = blend.Bindings[b];
+                AccumulateClip(second, ClipTime(second.Clip, normalisedTime, state.Loop), weight * wb, mask, additive);
+            }
+            return true;
+        }
+        return false;
+    }
+
+    private static float ClipTime(AnimationClip clip, double normalisedTime, bool loop)
+    {
+        double f = loop ? normalisedTime - Math.Floor(normalisedTime) : Math.Clamp(normalisedTime, 0.0, 1.0);
+        return (float)(f * clip.Length);
+    }
+
+    private void AccumulateClip(ClipBinding binding, float time, float weight, bool[]? mask, bool additive)
+    {
+        if (weight <= 0f) return;
+        var tracks = binding.Tracks;
+        var bones = binding.Bones;
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            int b = bones[i];
+            if (mask is not null && !mask[b]) continue;
+            var track = tracks[i];
+            if (track.HasRotation)
+            {
+                var q = track.SampleRotation(time);
+                if (additive) q = Quaternion.Inverse(binding.ReferenceRotations[i]) * q;
+                var v = new Vector4(q.X, q.Y, q.Z, q.W);
+                ref var sum = ref _layerRotations[b];
+                // Same hemisphere as what is summed already, or the blend would cancel out.
+                if (Vector4.Dot(sum, v) < 0f) v = -v;
+                sum += v * weight;
+                _layerRotationWeights[b] += weight;
+            }
+            if (track.HasPosition)
+            {
+                var p = track.SamplePosition(time);
+                if (additive) p -= binding.ReferencePositions[i];
+                _layerPositions[b] += p * weight;
+                _layerPositionWeights[b] += weight;
+            }
+        }
+    }
+
+    private void WritePose()
+    {
+        var hasPosition = _controller!.BoneHasPosition;
+        for (int b = 0; b < _bones.Length; b++)
+        {
+            var bone = _bones[b];
+            if (bone is null || bone.GameObject.IsRemoved) continue;
+            bone.LocalRotation = _poseRotations[b];
+            if (hasPosition[b]) bone.LocalPosition = _posePositions[b];
+        }
+    }
+}

@@ -1,0 +1,81 @@
+namespace CityBrawl.Engine;
+
+/// <summary>
+/// A named button: held while any of its keys, gamepad buttons or gamepad axes (beyond <see cref="AxisThreshold"/>)
+/// is down, or while an on-screen <see cref="TouchButton"/> of the same name is pressed.
+/// </summary>
+public sealed class ButtonBinding
+{
+    public ButtonBinding(string name) => Name = name;
+
+    public string Name { get; }
+    public List<Key> Keys { get; } = new();
+    public List<GamepadButton> GamepadButtons { get; } = new();
+
+    /// <summary>Gamepad axes read as a button (a trigger such as RT).</summary>
+    public List<GamepadAxis> GamepadAxes { get; } = new();
+
+    public float AxisThreshold { get; set; } = 0.5f;
+
+    internal bool Held;
+    internal bool WasHeld;
+
+    public ButtonBinding WithKeys(params Key[] keys) { Keys.AddRange(keys); return this; }
+    public ButtonBinding WithGamepad(params GamepadButton[] buttons) { GamepadButtons.AddRange(buttons); return this; }
+    public ButtonBinding WithGamepadAxis(GamepadAxis axis) { GamepadAxes.Add(axis); return this; }
+}
+
+/// <summary>
+/// A named virtual axis: keys push it to -1 or +1, a gamepad axis and a mouse axis add their readings, and an
+/// on-screen control of the same name (stick, look area) feeds it. The reading is the source with the largest
+/// magnitude, clamped to [-1, 1] for keys and sticks; mouse readings are movement per frame and are not clamped.
+/// No smoothing is applied: a key gives exactly -1, 0 or 1.
+/// </summary>
+public sealed class AxisBinding
+{
+    public AxisBinding(string name) => Name = name;
+
+    public string Name { get; }
+    public List<Key> PositiveKeys { get; } = new();
+    public List<Key> NegativeKeys { get; } = new();
+
+    public GamepadAxis? GamepadAxis { get; set; }
+
+    /// <summary>Multiplies the gamepad reading (look axes use this to turn a stick into a per-frame amount).</summary>
+    public float GamepadScale { get; set; } = 1f;
+
+    /// <summary>Gamepad readings with a smaller magnitude count as 0.</summary>
+    public float GamepadDeadZone { get; set; } = 0.15f;
+
+    public MouseAxis Mouse { get; set; }
+
+    /// <summary>Mouse pixels (or wheel notches) to axis units.</summary>
+    public float MouseScale { get; set; } = 0.1f;
+
+    internal float Value;
+
+    public AxisBinding WithKeys(Key negative, Key positive) { NegativeKeys.Add(negative); PositiveKeys.Add(positive); return this; }
+}
+
+/// <summary>Default names of the desktop scheme.</summary>
+public static class InputActions
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string MouseX = "Mouse X";
+    public const string MouseY = "Mouse Y";
+    public const string MouseScrollWheel = "Mouse ScrollWheel";
+
+    public const string WeakAttack = "WeakAttack";
+    public const string StrongAttack = "StrongAttack";
+    public const string Block = "Block";
+    public const string Kick = "Kick";
+    public const string Star = "Star";
+    public const string FireBall = "FireBall";
+    public const string Jump = "Jump";
+    public const string Roll = "Roll";
+    public const string Crouch = "Crouch";
+    public const string Strafe = "Strafe";
+    public const string Sprint = "Sprint";
+    public const string Back = "Back";
+}

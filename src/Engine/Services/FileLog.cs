@@ -1,0 +1,67 @@
+using System.Text;
+
+namespace CityBrawl.Engine;
+
+/// <summary>
+/// Writes the log's plain lines to a file (citybrawl.log beside the profile), each flushed as it is written so
+/// that a crash keeps the lines before it. Opening moves the previous run's log to <c>&lt;path&gt;.1</c>.
+/// A run stops writing to the file after <see cref="MaxBytes"/>, so a handler failing every frame cannot fill the disk.
+/// </summary>
+public sealed class FileLog : ILog, IDisposable
+{
+    /// <summary>Bytes one run writes to its file at most.</summary>
+    public const long MaxBytes = 8L * 1024 * 1024;
+
+    private readonly object _gate = new();
+    private readonly StreamWriter _writer;
+    private long _written;
+    private bool _full;
+    private bool _disposed;
+
+    private FileLog(string path, StreamWriter writer)
+    {
+        Path = path;
+        _writer = writer;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Opens a fresh log at <paramref name="path"/>, creating its folder; throws IOException when it cannot be written.</summary>
+    public static FileLog Open(string path)
+    {
+        path = System.IO.Path.GetFullPath(path);
+        var folder = System.IO.Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        return new FileLog(path, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
+    }
+
+    public void Line(string text)
+    {
+        lock (_gate)
+        {
+            if (_disposed || _full) return;
+            long bytes = Encoding.UTF8.GetByteCount(text) + 1;
+            if (_written + bytes > MaxBytes)
+            {
+                _full = true;
+                _writer.Write("log file limit reached; later lines go to the console only\n");
+                return;
+            }
+            _written += bytes;
+            _writer.Write(text);
+            _writer.Write('\n');
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _writer.Dispose();
+        }
+    }
+}
