@@ -39,8 +39,11 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public GameTime? Clock { get; set; }
 
-    /// <summary>Every voice started, in order.</summary>
+    /// <summary>Every voice started, in order (the oldest finished ones are dropped past <see cref="MaxKept"/>).</summary>
     public List<RecordedVoice> Voices { get; } = new();
+
+    /// <summary>How many records to keep, so a long headless run does not grow without bound.</summary>
+    public int MaxKept { get; set; } = 10_000;
 
     /// <summary>Voices still playing.</summary>
     public IEnumerable<RecordedVoice> Playing => _playing.Values;
@@ -54,6 +57,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
             VoiceId = voiceId, Clip = clip, Loop = loop, Pitch = pitch, StartVolume = volume, Volume = volume,
             StartFrame = Clock?.FrameCount ?? 0, StartRealTime = Clock?.RealTime ?? 0,
         };
+        if (Voices.Count >= MaxKept) Voices.RemoveAll(static r => !r.IsPlaying);
         Voices.Add(v);
         _playing[voiceId] = v;
     }

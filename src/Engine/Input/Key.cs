@@ -47,21 +47,21 @@ public static class InputNames
     public static bool TryParseKey(string? name, out Key key)
     {
         key = Key.None;
-        if (string.IsNullOrEmpty(name)) return false;
+        if (string.IsNullOrEmpty(name) || !char.IsLetter(name[0])) return false;
         return Enum.TryParse(name, ignoreCase: false, out key) && Enum.IsDefined(key) && key != Key.None;
     }
 
     public static bool TryParseGamepadButton(string? name, out GamepadButton button)
     {
         button = default;
-        if (string.IsNullOrEmpty(name)) return false;
+        if (string.IsNullOrEmpty(name) || !char.IsLetter(name[0])) return false;
         return Enum.TryParse(name, ignoreCase: false, out button) && Enum.IsDefined(button);
     }
 
     public static bool TryParseGamepadAxis(string? name, out GamepadAxis axis)
     {
         axis = default;
-        if (string.IsNullOrEmpty(name)) return false;
+        if (string.IsNullOrEmpty(name) || !char.IsLetter(name[0])) return false;
         return Enum.TryParse(name, ignoreCase: false, out axis) && Enum.IsDefined(axis);
     }
 

@@ -15,6 +15,7 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _physicsWaiters = new();
     private readonly List<Routine> _endOfFrameWaiters = new();
     private Routine[] _buffer = Array.Empty<Routine>();
+    private bool _endedDuringPass;
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -45,6 +46,7 @@ public sealed class RoutineScheduler
     {
         var owned = owner.OwnedRoutines;
         if (owned is null || owned.Count == 0) return;
+        _endedDuringPass = true;
         for (int i = owned.Count - 1; i >= 0; i--)
         {
             var r = owned[i];
@@ -56,6 +58,7 @@ public sealed class RoutineScheduler
 
     private void End(Routine r)
     {
+        _endedDuringPass = true;
         r.IsRunning = false;
         r.Wait = RoutineWait.None;
         r.Owner.OwnedRoutines?.Remove(r);
@@ -136,6 +139,7 @@ public sealed class RoutineScheduler
     /// <summary>Stage 4: routines whose frame or timed wait is over.</summary>
     internal void RunTimedAndNextFrame()
     {
+        _endedDuringPass = false;
         int count = Take(_frameWaiters);
         var time = _world.Time;
         for (int i = 0; i < count; i++)
@@ -153,6 +157,27 @@ public sealed class RoutineScheduler
             };
             if (ready) { r.Wait = RoutineWait.None; r.WaitingOn = null; Step(r); }
             else _frameWaiters.Add(r);
+        }
+        if (_endedDuringPass) ResumeWaitersOfEndedRoutines();
+    }
+
+    /// <summary>
+    /// A routine checked before the routine it waits for ended in this same pass resumes now as well, so that
+    /// when a waiter resumes does not depend on the order the two were started in.
+    /// </summary>
+    private void ResumeWaitersOfEndedRoutines()
+    {
+        long frame = _world.Time.FrameCount;
+        for (int i = 0; i < _frameWaiters.Count; i++)
+        {
+            var r = _frameWaiters[i];
+            if (r.Wait != RoutineWait.OtherRoutine || r.YieldFrame >= frame || !r.IsRunning) continue;
+            if (r.WaitingOn is not null && r.WaitingOn.IsRunning) continue;
+            _frameWaiters.RemoveAt(i);
+            r.Wait = RoutineWait.None;
+            r.WaitingOn = null;
+            Step(r); // may end more routines or park new ones at the end of the list
+            i = -1;   // look again from the start: a chain of waiters unwinds in one pass
         }
     }
 

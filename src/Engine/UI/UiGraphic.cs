@@ -24,6 +24,9 @@ public abstract class UiGraphic : Component
     internal Color Tint = Color.White;
 
     public Color EffectiveColor => Color * Tint;
+
+    /// <summary>A graphic is laid out by a rectangle: one is added to the object when it has none.</summary>
+    protected internal override void OnCreated() => _ = Rect;
 }
 
 public enum FillMethod { None, Horizontal }

@@ -25,7 +25,7 @@ public sealed class UiRect : Component
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 Size { get; set; } = new(100f, 100f);
 
-    /// <summary>The element's own rectangle in its parent's units, before any scale; its size is what <see cref="SizeChanged"/> watches.</summary>
+    /// <summary>The element's own rectangle in canvas units as if no object in the tree were scaled; its size is what <see cref="SizeChanged"/> watches.</summary>
     public RectF LocalRect { get; private set; }
 
     /// <summary>On screen in pixels for a screen-space canvas; in canvas units for a world-space one. Scale included.</summary>
