@@ -57,7 +57,7 @@ internal sealed class EnemyClips
         var strike = Brawl()
             .Hips(0.92f, pitch: 8, yaw: -14, forward: 0.14f)
             .Chest(10, -22).Neck(-4, 14).Head(-4, 16)
-            .FootR(V(0.20f, Ground + 0.04f, -0.14f), toePitch: 30, yaw: 10)
+            .FootR(V(0.20f, Ground, -0.14f), toePitch: 30, yaw: 10)
             .HandR(V(0.02f, 1.40f, 0.72f), V(0.5f, 1.3f, 0.05f)).WristR(-5, 0, -60)
             .HandL(V(-0.20f, 1.30f, 0.18f), V(-0.5f, 0.9f, 0.0f));
         var follow = strike.Copy().Hips(0.92f, pitch: 9, yaw: -18, forward: 0.14f);
@@ -103,10 +103,10 @@ internal sealed class EnemyClips
             .Spine(10).Chest(10, 10)
             .HandR(V(0.20f, 1.00f, 0.20f), V(0.50f, 1.0f, -0.2f));
         var strike = Brawl()
-            .Hips(0.96f, pitch: -4, yaw: -10, forward: 0.14f)
-            .Spine(-4).Chest(-6, -20).Neck(-6, 12).Head(-6, 14)
-            .FootR(V(0.20f, Ground + 0.05f, -0.14f), toePitch: 35, yaw: 10)
-            .HandR(V(0.04f, 1.62f, 0.52f), V(0.35f, 1.05f, 0.40f)).WristR(-40, 0, -90);
+            .Hips(0.95f, pitch: 2, yaw: -12, forward: 0.17f)
+            .Spine(-2).Chest(-4, -20).Neck(-6, 12).Head(-6, 14)
+            .FootR(V(0.20f, Ground, -0.12f), toePitch: 35, yaw: 10)
+            .HandR(V(0.03f, 1.52f, 0.66f), V(0.35f, 1.00f, 0.45f)).WristR(-40, 0, -90);
         return new Motion("enemy.punch3", 0.80f, loop: false, KeyInterpolation.Ease)
             .Key(0.00f, Brawl())
             .Key(0.18f, dip)

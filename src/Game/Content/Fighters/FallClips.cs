@@ -61,7 +61,7 @@ internal static class FallClips
             .Hips(0.36f, pitch: -48, yaw: 10, forward: -0.30f)
             .Spine(-4).Chest(-6).Neck(16).Head(20)
             .FootL(V(-0.18f, Ground, 0.22f), toePitch: -20)
-            .FootR(V(0.18f, Ground + 0.05f, 0.10f), toePitch: -10)
+            .FootR(V(0.18f, Ground, 0.10f), toePitch: -10)
             .ArmL(-60, 0, -40, 20).ArmR(-50, 0, 45, 20);
         var impact = OnBack(LyingBack).Hips(0.12f, pitch: -88, forward: -LyingBack).Neck(-6).Head(-8, 12);
         float length = landing + 0.65f;

@@ -74,10 +74,9 @@ internal sealed record Gait(
         {
             float u = phase / StanceShare;
             float z = half - Stride * u;
-            // Toes come down after the strike, the heel rises before the push-off.
+            // Toes come down after the strike, the heel rises before the push-off (the foot rolls over its ball).
             float toe = u < 0.2f ? -15 * (1 - u / 0.2f) : u > 0.7f ? 30 * (u - 0.7f) / 0.3f : 0;
-            float heel = u > 0.7f ? 0.05f * (u - 0.7f) / 0.3f : 0;
-            return (new Vector3(x, FighterBones.AnkleHeight + heel, z), toe);
+            return (new Vector3(x, FighterBones.AnkleHeight, z), toe);
         }
         else
         {

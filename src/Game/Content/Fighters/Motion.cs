@@ -43,7 +43,11 @@ internal sealed class Motion
         _clip.Seal();
         return _clip;
     }
+}
 
+/// <summary>Reads poses back out of sealed clips: for checks and tools, not for per-frame use.</summary>
+public static class PoseSampler
+{
     /// <summary>The pose a sealed clip shows at <paramref name="timeSeconds"/> (for checks and tools, not per frame).</summary>
     public static Pose Sample(AnimationClip clip, float timeSeconds)
     {

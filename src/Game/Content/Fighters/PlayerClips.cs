@@ -75,7 +75,7 @@ internal sealed class PlayerClips
         var cross = Fight()
             .Hips(0.93f, pitch: 6, yaw: -18, forward: 0.14f)
             .Chest(8, -22).Neck(-4, 16).Head(-2, 18)
-            .FootR(V(0.18f, Ground + 0.04f, -0.16f), toePitch: 35, yaw: 10)
+            .FootR(V(0.18f, Ground, -0.16f), toePitch: 35, yaw: 10)
             .HandR(V(0.02f, 1.44f, 0.72f), V(0.50f, 1.35f, 0.05f)).WristR(-5, 0, -60)
             .HandL(V(-0.16f, 1.42f, 0.20f), V(-0.50f, 0.95f, 0.05f));
         var crossFollow = cross.Copy()
@@ -117,7 +117,7 @@ internal sealed class PlayerClips
             .Hips(0.90f, pitch: 12, yaw: -22, forward: 0.18f)
             .Spine(8).Chest(10, -30).Neck(-6, 20).Head(-4, 26)
             .FootL(V(-0.14f, Ground, 0.34f), yaw: 10)
-            .FootR(V(0.18f, Ground + 0.05f, -0.14f), toePitch: 40, yaw: 0)
+            .FootR(V(0.18f, Ground, -0.14f), toePitch: 40, yaw: 0)
             .HandR(V(-0.02f, 1.46f, 0.74f), V(0.55f, 1.55f, 0.35f)).WristR(0, 0, -80)
             .HandL(V(-0.20f, 1.30f, 0.18f), V(-0.50f, 0.90f, 0.05f));
         var followThrough = haymaker.Copy()
@@ -200,7 +200,7 @@ internal sealed class PlayerClips
         var release = Fight()
             .Hips(0.93f, pitch: 6, yaw: -6, forward: 0.08f)
             .Chest(6, -20).Neck(-2, 12).Head(-2, 16)
-            .FootR(V(0.18f, Ground + 0.04f, -0.16f), toePitch: 30, yaw: 20)
+            .FootR(V(0.18f, Ground, -0.16f), toePitch: 30, yaw: 20)
             .HandR(V(0.06f, 1.40f, 0.66f), V(0.50f, 1.45f, 0.15f)).WristR(-10, 0, -40)
             .HandL(V(-0.32f, 1.22f, 0.0f), V(-0.5f, 1.0f, -0.2f));
         var follow = release.Copy()
@@ -228,7 +228,7 @@ internal sealed class PlayerClips
         var thrust = Fight()
             .Hips(0.90f, pitch: 8, yaw: 10, forward: 0.14f)
             .Spine(6).Chest(8, -10).Neck(-4, 0).Head(-4, 0)
-            .FootR(V(0.18f, Ground + 0.04f, -0.18f), toePitch: 30, yaw: 30)
+            .FootR(V(0.18f, Ground, -0.18f), toePitch: 30, yaw: 30)
             .HandR(V(0.10f, 1.34f, 0.66f), V(0.55f, 1.20f, 0.25f)).WristR(-80)
             .HandL(V(-0.10f, 1.36f, 0.66f), V(-0.55f, 1.20f, 0.25f)).WristL(-80);
         var hold = thrust.Copy().Hips(0.90f, pitch: 9, yaw: 10, forward: 0.15f);

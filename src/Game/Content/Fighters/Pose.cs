@@ -63,6 +63,12 @@ public sealed class PoseBuilder
     private readonly Pose _pose = new();
     private readonly Reach?[] _limbs = new Reach?[4];
 
+    /// <summary>An ankle at most this far above its flat height counts as a planted foot.</summary>
+    private const float PlantedLift = 0.06f;
+
+    /// <summary>The ball of the foot and the heel, from the ankle along the sole.</summary>
+    private const float BallForward = 0.13f, HeelBack = 0.07f;
+
     private readonly record struct Reach(Vector3 Target, Vector3 Pole, float TipPitch, float TipYaw, float TipRoll);
 
     private enum Limb { ArmL, ArmR, LegL, LegR }
@@ -137,6 +143,14 @@ public sealed class PoseBuilder
     private PoseBuilder Foot(Limb limb, Vector3 ankle, float toePitch, float yaw, Vector3? kneeHint, float roll)
     {
         var facing = Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(0, yaw, 0));
+        if (ankle.Y <= FighterBones.AnkleHeight + PlantedLift && toePitch != 0)
+        {
+            // A foot on the ground rolls over its ball (toes down) or its heel (toes up), so the sole stays on the floor.
+            var turn = MathX.FromEuler(0, yaw, 0);
+            var pivot = toePitch > 0 ? new Vector3(0, -FighterBones.AnkleHeight, BallForward) : new Vector3(0, -FighterBones.AnkleHeight, -HeelBack);
+            var flat = ankle + Vector3.Transform(pivot, turn);
+            ankle = flat - Vector3.Transform(pivot, MathX.FromEuler(toePitch, yaw, 0));
+        }
         var pole = kneeHint ?? ankle + facing * 0.6f + new Vector3(0, 0.5f, 0);
         _limbs[(int)limb] = new Reach(ankle, pole, toePitch, yaw, roll);
         return this;
