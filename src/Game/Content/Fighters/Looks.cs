@@ -41,7 +41,7 @@ public static class Looks
         new FighterLook
         {
             Name = "Kenji", Skin = C("#E4B48C"), Hair = C("#15110E"),
-            Top = C("#F2F0EA"), Bottom = C("#F2F0EA"), Accent = C("#141414"), Trim = C("#F2F0EA"),
+            Top = C("#F2F0EA"), Bottom = C("#F2F0EA"), Accent = C("#141414"), Trim = C("#D42020"),
             Sleeves = Sleeves.None, Headwear = Headwear.Headband, HairStyle = HairStyle.Spiky,
             Outfit = Outfit.Belt | Outfit.BareFeet,
         },

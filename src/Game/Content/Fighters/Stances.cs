@@ -19,8 +19,8 @@ internal static class Stances
         .Spine(3 - 2 * breath).Chest(6 - 2 * breath, -8).Neck(-2, -8).Head(-2 + breath, -12)
         .FootL(V(-0.16f, Ground, 0.24f), yaw: 12)
         .FootR(V(0.18f, Ground, -0.20f), yaw: 50)
-        .HandL(V(-0.10f, 1.40f + 0.01f * breath, 0.30f), V(-0.50f, 0.95f, 0.10f))
-        .HandR(V(0.08f, 1.36f + 0.01f * breath, 0.14f), V(0.50f, 0.95f, -0.20f))
+        .HandL(V(-0.17f, 1.42f + 0.01f * breath, 0.30f), V(-0.50f, 0.95f, 0.10f))
+        .HandR(V(0.15f, 1.38f + 0.01f * breath, 0.10f), V(0.50f, 0.95f, -0.20f))
         .WristL(-10).WristR(-10);
 
     /// <summary>The enemies' stance: squarer and lower than the player's, fists held a little lower and wider.</summary>
@@ -29,8 +29,8 @@ internal static class Stances
         .Spine(5 - 2 * breath).Chest(8 - 2 * breath, -6).Neck(-4, -4).Head(-4 + breath, -8)
         .FootL(V(-0.19f, Ground, 0.18f), yaw: 10)
         .FootR(V(0.20f, Ground, -0.16f), yaw: 35)
-        .HandL(V(-0.16f, 1.30f + 0.015f * breath, 0.30f), V(-0.55f, 0.95f, 0.0f))
-        .HandR(V(0.12f, 1.28f + 0.015f * breath, 0.20f), V(0.55f, 0.95f, -0.1f))
+        .HandL(V(-0.22f, 1.32f + 0.015f * breath, 0.30f), V(-0.55f, 0.95f, 0.0f))
+        .HandR(V(0.19f, 1.30f + 0.015f * breath, 0.18f), V(0.55f, 0.95f, -0.1f))
         .WristL(-15).WristR(-15);
 
     /// <summary>Standing at ease, arms at the sides; <paramref name="breath"/> as in <see cref="Fight"/>.</summary>
