@@ -1,10 +1,31 @@
+using CityBrawl.Desktop.Host;
+
 namespace CityBrawl.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("CityBrawl desktop host: not built yet");
-        return 0;
+        var options = HostOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"CityBrawl: {error}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        try
+        {
+            return new DesktopHost(options).Run();
+        }
+        catch (Exception e)
+        {
+            // The last guard: one line, never a stack trace on the console (the log keeps the detail).
+            Console.Error.WriteLine($"CityBrawl stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
     }
 }

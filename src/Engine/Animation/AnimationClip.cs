@@ -95,13 +95,16 @@ public sealed class AnimationClip
     /// <summary>Sorts keys and events and freezes the clip. Called by the controller; harmless to call again.</summary>
     public void Seal()
     {
-        if (IsSealed) return;
-        float lastKey = 0f;
-        foreach (var t in _tracks) lastKey = MathF.Max(lastKey, t.SealAndGetLastTime());
-        if (_length <= 0f) _length = lastKey;
-        // A stable sort keeps events of equal time in the order they were added.
-        _sortedEvents = _events.OrderBy(e => e.Time).ToArray();
-        IsSealed = true;
+        lock (_tracks)
+        {
+            if (IsSealed) return;
+            float lastKey = 0f;
+            foreach (var t in _tracks) lastKey = MathF.Max(lastKey, t.SealAndGetLastTime());
+            if (_length <= 0f) _length = lastKey;
+            // A stable sort keeps events of equal time in the order they were added.
+            _sortedEvents = _events.OrderBy(e => e.Time).ToArray();
+            IsSealed = true;
+        }
     }
 
     internal void ThrowIfSealed()

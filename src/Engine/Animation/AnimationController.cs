@@ -103,11 +103,15 @@ public sealed partial class AnimationController
     /// <summary>Validates the whole definition, resolves names to indices and freezes it. Harmless to call again.</summary>
     public void Seal()
     {
-        if (IsSealed) return;
-        if (_layers.Count == 0) throw new InvalidOperationException($"animation controller '{Name}' has no layer");
-        foreach (var layer in _layers) layer.Validate();
-        BuildBoneTable();
-        foreach (var layer in _layers) layer.Resolve();
-        IsSealed = true;
+        // Controllers are shared; two worlds (parallel tests) may seal the same one at once.
+        lock (_parameters)
+        {
+            if (IsSealed) return;
+            if (_layers.Count == 0) throw new InvalidOperationException($"animation controller '{Name}' has no layer");
+            foreach (var layer in _layers) layer.Validate();
+            BuildBoneTable();
+            foreach (var layer in _layers) layer.Resolve();
+            IsSealed = true;
+        }
     }
 }

@@ -58,7 +58,8 @@ public sealed partial class Animator
         _dispatching = true;
         try
         {
-            for (int i = 0; i < count && i < _pendingEvents.Count; i++) Fire(_pendingEvents[i]);
+            // An event may switch this animator or its object off; the events after it then do not fire.
+            for (int i = 0; i < count && i < _pendingEvents.Count && IsActiveAndEnabled; i++) Fire(_pendingEvents[i]);
         }
         finally
         {

@@ -24,6 +24,7 @@ public sealed partial class Animator : Component
 {
     private AnimationController? _controller;
     private AnimationController? _pendingController;
+    private bool _controllerChangePending;
     private AnimatorParameterValue[] _parameters = Array.Empty<AnimatorParameterValue>();
     private AnimatorLayer[] _layers = Array.Empty<AnimatorLayer>();
     private bool _updating;
@@ -35,7 +36,8 @@ public sealed partial class Animator : Component
         get => _controller;
         set
         {
-            if (_updating) { _pendingController = value; return; }
+            // Changed by a behaviour or an event in the middle of an update: take it once the update is over.
+            if (_updating || _dispatching) { _pendingController = value; _controllerChangePending = true; return; }
             SetController(value);
         }
     }
@@ -125,10 +127,11 @@ public sealed partial class Animator : Component
             _updating = false;
         }
         DispatchEvents();
-        if (_pendingController is not null)
+        if (_controllerChangePending)
         {
             var next = _pendingController;
             _pendingController = null;
+            _controllerChangePending = false;
             SetController(next);
         }
     }

@@ -41,19 +41,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { ThrowIfRemoved(); _localPosition = value; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { ThrowIfRemoved(); _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { ThrowIfRemoved(); _localScale = value; MarkDirty(); }
     }
 
     public Vector3 Position
@@ -226,8 +226,15 @@ public sealed class Transform
         foreach (var c in _children) c.MarkDirty();
     }
 
+    // Touching the pose of a removed object fails loudly; routines that do so end quietly at that step.
+    private void ThrowIfRemoved()
+    {
+        if (GameObject.IsRemoved) throw new ObjectRemovedException(GameObject.Name);
+    }
+
     private void Refresh()
     {
+        ThrowIfRemoved();
         if (!_worldDirty) return;
         if (_parent is null)
         {

@@ -125,18 +125,19 @@ public sealed class Tweener : Component
         if (t.SwitchOffWhenDone)
         {
             var target = TargetOf(t);
-            if (target.Exists()) target.SetActive(false);
+            if (target is not null) target.SetActive(false);
         }
         try { t.RaiseCompleted(); }
         catch (Exception e) { World.Log.Line($"tween '{t.Id}' on '{Name}' completion failed: {e.GetType().Name}: {e.Message}"); }
     }
 
-    private GameObject TargetOf(Tween t) => t.Target is { } g && g.Exists() ? g : GameObject;
+    /// <summary>The tween's target, its tweener's object when none is set, or null when the target has been removed.</summary>
+    private GameObject? TargetOf(Tween t) => t.Target is null ? GameObject : t.Target.Exists() ? t.Target : null;
 
     private void ApplyAt(Tween t, float eased)
     {
         var target = TargetOf(t);
-        if (!target.Exists()) return;
+        if (target is null) return;
         var value = t.From + (t.To - t.From) * eased;
         switch (t.Kind)
         {
@@ -159,6 +160,6 @@ public sealed class Tweener : Component
     {
         t.Graphics.Clear();
         var target = TargetOf(t);
-        if (target.Exists()) target.GetComponentsInChildren(t.Graphics, includeInactive: true);
+        if (target is not null) target.GetComponentsInChildren(t.Graphics, includeInactive: true);
     }
 }

@@ -101,4 +101,24 @@ public sealed class CrossFadeTests
         Assert.True(animator.GetCurrentStateInfo(0).IsName("Base.Long"));
         Assert.False(animator.GetCurrentStateInfo(0).IsName("Other.Long"));
     }
+
+    [Fact]
+    public void ACrossFadeDuringAnotherFadesOutFromTheIncomingState()
+    {
+        var c = TwoStates(1f);
+        c.Layers[0].AddState("Hit1", Hold("hit", "ArmR", -30f, 1f));
+        var (world, fighter, animator) = Fighter(c);
+        world.Tick(0.02f);
+        animator.CrossFade("Long", 1f); // 1 s
+        world.Ticks(10);
+        animator.CrossFade("Hit1", 0.2f);
+        world.Tick(0.02f);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("Long")); // Idle is gone, Long fades out
+        Assert.True(animator.GetNextStateInfo(0).IsName("Hit1"));
+        world.Ticks(8); // 0.2 s of a 1 s state: the 10th update ends it
+        Assert.True(animator.IsInTransition(0));
+        world.Tick(0.02f);
+        Assert.False(animator.IsInTransition(0));
+        Assert.Equal(-30f, AngleX(fighter, "ArmR"), 2);
+    }
 }

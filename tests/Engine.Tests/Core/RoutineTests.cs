@@ -391,6 +391,33 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void ARoutineHoldingARemovedObjectsTransformEndsQuietly()
+    {
+        var (world, runner) = MakeWorld();
+        var held = world.CreateObject("held").Transform;
+        var steps = 0;
+        var routine = runner.StartRoutine(Move());
+
+        IEnumerator Move()
+        {
+            while (true)
+            {
+                held.Position += System.Numerics.Vector3.UnitX; // throws once the object is gone
+                steps++;
+                yield return null;
+            }
+        }
+
+        world.Tick(0.02f);
+        world.Remove(held.GameObject);
+        world.Run(0.1f);
+
+        Assert.False(routine.IsRunning);
+        Assert.Equal(3, steps); // at the start, then frames 1 and 2; frame 2 removed it
+        Assert.Empty(LogOf(world).Lines);
+    }
+
+    [Fact]
     public void ARoutineThatFailsOtherwiseIsLoggedWithItsOwner()
     {
         var (world, runner) = MakeWorld();

@@ -136,3 +136,24 @@ public sealed class TweenerTests
         public int GetHashCode(Vector2 v) => 0;
     }
 }
+
+public sealed class TweenTargetTests
+{
+    [Fact]
+    public void TweenOfAnotherObjectMovesThatObjectAndNothingOnceItIsRemoved()
+    {
+        var world = new World();
+        var owner = world.CreateObject("tweens");
+        var arrow = world.CreateObject("arrow");
+        var t = owner.AddComponent<Tweener>();
+        t.Move("show", Vector3.Zero, new Vector3(0, 5, 0), 0.2f, Ease.Linear).Target = arrow;
+        t.Restart("show");
+        world.Run(0.1f);
+        Assert.Equal(2.5f, arrow.Transform.LocalPosition.Y, 3);
+
+        world.Remove(arrow);
+        world.Run(0.2f);
+        Assert.Equal(Vector3.Zero, owner.Transform.LocalPosition);
+        Assert.False(t.IsPlaying("show"));
+    }
+}

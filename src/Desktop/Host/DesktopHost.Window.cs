@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using CityBrawl.Desktop.Audio;
+using CityBrawl.Desktop.Input;
+using CityBrawl.Desktop.Rendering;
+using CityBrawl.Engine;
+using Raylib_cs;
+
+namespace CityBrawl.Desktop.Host;
+
+// The windowed loop: raylib window, renderer, real clock, F11 and F3, screenshots, bench figures.
+public sealed partial class DesktopHost
+{
+    private readonly List<double> _benchFrameMs = new();
+    private readonly List<double> _benchRenderMs = new();
+    private readonly List<int> _benchDrawCalls = new();
+    private long _benchAllocatedBytes;
+    private long _benchFramesMeasured;
+
+    /// <summary>Frames run before the bench starts measuring (shader compile, first uploads, JIT).</summary>
+    private const int BenchWarmupFrames = 120;
+
+    private UiLayer? _ui;
+    private RaylibAudioOutput? _audio;
+
+    private int RunWindow(int sceneIndex)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Bench ? 0 : ConfigFlags.VSyncHint));
+        Raylib.InitWindow(_options.Width, _options.Height, "CityBrawl");
+        if (!Raylib.IsWindowReady())
+        {
+            _log.Line("could not open a window (is there a display?); --headless runs without one");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(640, 360);
+            Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
+            _renderer = new SceneRenderer(_log);
+            _ui = new UiLayer();
+            _renderer.WorldUi = _ui.WorldLayer;
+            _renderer.ScreenUi = _ui.ScreenLayer;
+            _world.Renderer = _renderer;
+            _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted);
+            _world.GetSystem<AudioSystem>().Output = RaylibAudioOutput.Open(_log, out _audio);
+            _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _world.Scenes.LoadNow(sceneIndex);
+            Loop();
+            if (_options.Bench) PrintBench();
+            return _renderer.CaptureError is null ? 0 : 1;
+        }
+        finally
+        {
+            _world.Renderer = null;
+            _world.GetSystem<AudioSystem>().Output = new SilentAudioOutput();
+            _audio?.Dispose();
+            _ui?.Dispose();
+            _renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop()
+    {
+        var renderer = _renderer!;
+        long frames = 0;
+        long last = Stopwatch.GetTimestamp();
+        float dt = 1f / 60f;
+        while (!_quit.Requested && !Raylib.WindowShouldClose())
+        {
+            _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            _script?.BeforeFrame(_world.Time.FrameCount + 1, _world.Time.RealTime, this);
+            bool lastFrame = _options.Frames is long max && frames + 1 >= max;
+            if (lastFrame && _options.ScreenshotPath is not null) renderer.CaptureNextFrame(_options.ScreenshotPath);
+
+            _world.Tick(dt);
+            _audio?.Update();
+            frames++;
+
+            // Host keys, read through the input layer so that scripts can press them too.
+            var input = _world.GetSystem<InputSystem>();
+            if (input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.GetKeyDown(Key.F3)) renderer.Debug.Toggle();
+
+            long now = Stopwatch.GetTimestamp();
+            double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            last = now;
+            dt = (float)(ms / 1000.0);
+            renderer.LastFrameMs = ms;
+            renderer.Debug.AddFrame(ms);
+            if (_options.Bench && frames > BenchWarmupFrames)
+            {
+                _benchFrameMs.Add(ms);
+                _benchRenderMs.Add(renderer.Stats.RenderCpuMs);
+                _benchDrawCalls.Add(renderer.Stats.DrawCalls);
+                _benchAllocatedBytes += renderer.LastRenderAllocatedBytes;
+                _benchFramesMeasured++;
+            }
+            if (lastFrame) break;
+        }
+        // Quitting without --frames still leaves the screenshot the user asked for.
+        if (_options.ScreenshotPath is not null && _options.Frames is null)
+        {
+            renderer.CaptureNextFrame(_options.ScreenshotPath);
+            _world.Tick(1f / 60f);
+        }
+    }
+
+    private void PrintBench()
+    {
+        if (_benchFrameMs.Count == 0)
+        {
+            Console.WriteLine($"bench: no frames measured (run more than {BenchWarmupFrames} frames)");
+            return;
+        }
+        var frame = _benchFrameMs.ToArray();
+        var render = _benchRenderMs.ToArray();
+        Array.Sort(frame);
+        Array.Sort(render);
+        var scene = _world.GetSystem<RenderScene>();
+        int statics = scene.StaticRenderers.Count, moving = scene.DynamicRenderers.Count;
+        double draws = _benchDrawCalls.Average();
+        Console.WriteLine(FormattableString.Invariant(
+            $"bench: {_benchFrameMs.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {statics + moving} primitives ({statics} static, {moving} moving)"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"bench: frame ms median {Pct(frame, 0.5):F2} p10 {Pct(frame, 0.1):F2} p95 {Pct(frame, 0.95):F2}; render cpu ms median {Pct(render, 0.5):F2}"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"bench: draw calls per frame {draws:F1}, static pieces {_renderer!.Stats.StaticBatchesTotal}, renderer bytes allocated per frame {(double)_benchAllocatedBytes / Math.Max(1, _benchFramesMeasured):F1}"));
+    }
+
+    private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Round(p * (sorted.Length - 1)), 0, sorted.Length - 1)];
+}

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Numerics;
+using CityBrawl.Desktop.Input;
+using CityBrawl.Desktop.Rendering;
+using CityBrawl.Desktop.Scripting;
+using CityBrawl.Engine;
+using CityBrawl.Game;
+using Raylib_cs;
+
+namespace CityBrawl.Desktop.Host;
+
+/// <summary>
+/// Runs the game: sets up the world (log, profile, services, scenes), then either opens the window and runs the
+/// frame on the real clock until the window closes or the game quits, or runs headless with fixed frames.
+/// </summary>
+public sealed partial class DesktopHost : IScriptHost
+{
+    /// <summary>The step of a headless frame.</summary>
+    public const float HeadlessFrameSeconds = 1f / 60f;
+
+    private readonly HostOptions _options;
+    private readonly QuitSignal _quit = new();
+    private HostLog _log = null!;
+    private World _world = null!;
+    private ScriptPlayer? _script;
+    private readonly ScriptedInput _scripted = new();
+    private SceneRenderer? _renderer;
+
+    public DesktopHost(HostOptions options) => _options = options;
+
+    /// <summary>Exit code: 0 done, 1 failed at run time (no window, a script step that could not be done), 2 bad input.</summary>
+    public int Run()
+    {
+        var profile = _options.ProfilePath ?? ProfilePaths.DefaultProfile();
+        using var log = new HostLog(ProfilePaths.LogBeside(profile));
+        _log = log;
+
+        int seed = _options.Seed ?? Environment.TickCount & 0x7FFFFFFF;
+        _world = new World(seed) { Log = log, Store = OpenStore(profile, log) };
+        _world.App.UrlOpener = new DesktopUrlOpener();
+        _world.App.Lifetime = _quit;
+        GameScenes.Register(_world);
+
+        var sceneName = _options.Scene ?? GameScenes.Startup;
+        if (GameScenes.IndexOf(sceneName) is not int sceneIndex)
+            return Error($"no scene called '{sceneName}' (scenes: {string.Join(", ", GameScenes.Names)})");
+
+        if (_options.ScriptPath is not null)
+        {
+            try { _script = new ScriptPlayer(InputScript.Load(_options.ScriptPath), _scripted, log); }
+            catch (ScriptException e) { return Error(e.Message); }
+        }
+
+        log.Line($"CityBrawl: scene {sceneName}, seed {seed}, profile {profile}{(_options.Headless ? ", headless" : "")}");
+        int code = _options.Headless ? RunHeadless(sceneIndex) : RunWindow(sceneIndex);
+        if (code == 0 && _script is { Failures: > 0 }) code = 1;
+        return code;
+    }
+
+    /// <summary>The profile store. Swap this line for the file store once it lands: SqliteStore opened on <paramref name="path"/>.</summary>
+    private static IKeyValueStore OpenStore(string path, ILog log) => new MemoryStore();
+
+    private static int Error(string message)
+    {
+        Console.Error.WriteLine($"CityBrawl: {message}");
+        return 2;
+    }
+
+    private int RunHeadless(int sceneIndex)
+    {
+        _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted, readDevices: false);
+        _world.GetSystem<AudioSystem>().Output = new SilentAudioOutput();
+        _world.Scenes.LoadNow(sceneIndex);
+        long frames = 0;
+        var clock = Stopwatch.StartNew();
+        while (!_quit.Requested && (_options.Frames is not long max || frames < max))
+        {
+            _script?.BeforeFrame(_world.Time.FrameCount + 1, _world.Time.RealTime, this);
+            _world.Tick(HeadlessFrameSeconds);
+            frames++;
+            // Without a frame count the headless game keeps real time; with one it runs as fast as it can.
+            if (_options.Frames is null)
+            {
+                var ahead = frames * HeadlessFrameSeconds - clock.Elapsed.TotalSeconds;
+                if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
+        }
+        _log.Line($"headless run ended after {frames} frames");
+        return 0;
+    }
+
+    // ---- IScriptHost ----
+
+    public bool TryLocateControl(ScriptStep step, out Vector2 windowPoint)
+    {
+        windowPoint = default;
+        var ui = _world.GetSystem<UiSystem>();
+        ui.UpdateLayout();
+        UiRect? rect;
+        if (step.TargetIsPath) rect = _world.Find(step.Target)?.GetComponent<UiRect>();
+        else rect = ui.FindButtonByLabel(step.Target)?.GetComponent<UiRect>();
+        if (rect is null || rect.Canvas is null || rect.Canvas.IsWorldSpace) return false;
+        windowPoint = rect.ScreenRect.Center;
+        return true;
+    }
+
+    public Vector2 ReferenceToWindow(Vector2 reference)
+    {
+        float w = _world.App.ScreenWidth, h = _world.App.ScreenHeight;
+        return new Vector2(reference.X * w / HostOptions.DefaultWidth, reference.Y * h / HostOptions.DefaultHeight);
+    }
+
+    public void Screenshot(string path)
+    {
+        if (_renderer is null) _log.Line($"script: no screenshot {path} without a window");
+        else _renderer.CaptureNextFrame(path);
+    }
+
+    public void Quit() => _quit.Quit();
+}

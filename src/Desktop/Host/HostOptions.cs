@@ -1,0 +1,131 @@
+using System.Globalization;
+
+namespace CityBrawl.Desktop.Host;
+
+/// <summary>The command line, parsed. <see cref="Parse"/> never throws: a bad option gives a one-line error.</summary>
+public sealed class HostOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public string? ProfilePath { get; private set; }
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+    public int? Seed { get; private set; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public long? Frames { get; private set; }
+
+    /// <summary>Write the last frame as PNG here.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    public string? ScriptPath { get; private set; }
+    public bool Headless { get; private set; }
+    public bool Help { get; private set; }
+    public string? Scene { get; private set; }
+
+    /// <summary>Measure frame times instead of pacing to 60 per second, and print the figures at the end.</summary>
+    public bool Bench { get; private set; }
+
+    public const string Usage = """
+        usage: CityBrawl [options]
+          --profile PATH      the profile file (default $XDG_DATA_HOME/citybrawl/profile.db); the log is written beside it
+          --windowed WxH      window size, e.g. 1600x900 (default 1280x720)
+          --seed N            seed of the game's random numbers (default: from the clock, printed in the log)
+          --frames N          quit after N frames
+          --screenshot PATH   write the last frame as PNG (with --frames, or when the game quits)
+          --script FILE       play a file of timed inputs (see docs/desktop.md)
+          --headless          run the same world without a window or sound
+          --scene NAME        start in this scene instead of the usual one
+          --bench             run unpaced and print frame-time figures at the end
+          --help              show this and quit
+        """;
+
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--bench":
+                    o.Bench = true;
+                    break;
+                case "--profile":
+                    o.ProfilePath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ProfilePath)) return Fail(out error, "--profile needs a file path");
+                    break;
+                case "--windowed":
+                {
+                    var v = Value();
+                    if (v is null || !TryParseSize(v, out int w, out int h)) return Fail(out error, $"--windowed needs a size like 1280x720{(v is null ? "" : $", not '{v}'")}");
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (v is null || !int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        return Fail(out error, $"--seed needs a whole number{(v is null ? "" : $", not '{v}'")}");
+                    o.Seed = seed;
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value();
+                    if (v is null || !long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n < 1)
+                        return Fail(out error, $"--frames needs a number of frames, 1 or more{(v is null ? "" : $", not '{v}'")}");
+                    o.Frames = n;
+                    break;
+                }
+                case "--screenshot":
+                    o.ScreenshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) return Fail(out error, "--screenshot needs a file path");
+                    break;
+                case "--script":
+                    o.ScriptPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ScriptPath)) return Fail(out error, "--script needs a file path");
+                    break;
+                case "--scene":
+                    o.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) return Fail(out error, "--scene needs a scene name");
+                    break;
+                default:
+                    return Fail(out error, $"unknown option '{a}' (try --help)");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath is not null) return Fail(out error, "--screenshot needs a window; it cannot be used with --headless");
+        if (o.Headless && o.Bench) return Fail(out error, "--bench measures drawing; it cannot be used with --headless");
+        return o;
+    }
+
+    private static HostOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+
+    private static bool TryParseSize(string s, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = s.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w >= 320 && h >= 200 && w <= 16384 && h <= 16384;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using CityBrawl.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace CityBrawl.Desktop.Rendering;
+
+/// <summary>
+/// The UI font: a scalable TTF loaded once at a large size with mipmapped, trilinear filtering so it stays clean
+/// from small labels to big titles. Falls back to raylib's built-in font (with a log line) when no TTF is found.
+/// Drawing and measuring take character spans and never allocate.
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
+{
+    /// <summary>Pixel size glyphs are rasterised at; everything smaller is filtered down.</summary>
+    public const int AtlasSize = 64;
+
+    private static readonly string[] s_candidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+    };
+
+    private readonly bool _owned;
+
+    public FontSet(ILog log)
+    {
+        var path = FindFontFile();
+        if (path is not null)
+        {
+            // Printable ASCII and Latin-1, plus the few typographic marks texts tend to use.
+            var codepoints = new List<int>();
+            for (int c = 32; c < 127; c++) codepoints.Add(c);
+            for (int c = 160; c < 256; c++) codepoints.Add(c);
+            codepoints.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605 });
+            var cps = codepoints.ToArray();
+            Font = Raylib.LoadFontEx(path, AtlasSize, cps, cps.Length);
+            if (Font.GlyphCount > 0 && Font.Texture.Id != 0)
+            {
+                var tex = Font.Texture;
+                Raylib.GenTextureMipmaps(ref tex);
+                Font = Font with { Texture = tex };
+                Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+                _owned = true;
+                Source = path;
+                return;
+            }
+            log.Line($"could not load the font {path}; using the built-in font");
+        }
+        else
+        {
+            log.Line("no TTF font found (install fonts-dejavu-core); using the built-in font");
+        }
+        Font = Raylib.GetFontDefault();
+        Source = "built-in";
+    }
+
+    public Font Font { get; }
+
+    /// <summary>The font file in use, or "built-in".</summary>
+    public string Source { get; }
+
+    public bool IsBuiltIn => !_owned;
+
+    private static string? FindFontFile()
+    {
+        var env = Environment.GetEnvironmentVariable("CITYBRAWL_FONT");
+        if (!string.IsNullOrEmpty(env) && File.Exists(env)) return env;
+        foreach (var c in s_candidates)
+            if (File.Exists(c)) return c;
+        return null;
+    }
+
+    /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/>, <paramref name="size"/> pixels tall.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, RColor color)
+    {
+        if (text.IsEmpty) return;
+        const int Chunk = 256;
+        int* cps = stackalloc int[Chunk];
+        float spacing = Spacing(size);
+        // Long texts go in chunks; each chunk starts where the previous one ended (lines included).
+        while (!text.IsEmpty)
+        {
+            int n = 0, used = 0;
+            while (used < text.Length && n < Chunk) cps[n++] = NextCodepoint(text, ref used);
+            Raylib.DrawTextCodepoints(Font, cps, n, position, size, spacing, color);
+            var advanced = Measure(text[..used], size);
+            int lastBreak = text[..used].LastIndexOf('\n');
+            if (lastBreak >= 0)
+            {
+                int lines = text[..used].Count('\n');
+                position = new Vector2(position.X, position.Y + lines * LineHeight(size));
+                advanced = Measure(text[(lastBreak + 1)..used], size);
+            }
+            position.X += advanced.X;
+            text = text[used..];
+        }
+    }
+
+    /// <summary>Width and height of <paramref name="text"/> (the widest line, all lines) at <paramref name="size"/>.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
+    {
+        float scale = size / Font.BaseSize;
+        float spacing = Spacing(size);
+        float width = 0f, line = 0f;
+        int lines = 1;
+        int i = 0;
+        while (i < text.Length)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp == '\n') { width = MathF.Max(width, line); line = 0f; lines++; continue; }
+            int g = Raylib.GetGlyphIndex(Font, cp);
+            var glyph = Font.Glyphs[g];
+            float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[g].Width;
+            line += advance * scale + spacing;
+        }
+        width = MathF.Max(width, line);
+        return new Vector2(width, lines * LineHeight(size) - (lines > 1 ? 0 : LineHeight(size) - size));
+    }
+
+    public float LineHeight(float size) => size + 2f;
+
+    // The built-in bitmap font needs a pixel of spacing; a TTF's advances already include it.
+    private float Spacing(float size) => _owned ? 0f : MathF.Max(1f, size / 10f);
+
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        char c = text[i++];
+        if (char.IsHighSurrogate(c) && i < text.Length && char.IsLowSurrogate(text[i])) return char.ConvertToUtf32(c, text[i++]);
+        return c;
+    }
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,26 @@
+namespace CityBrawl.Desktop.Rendering;
+
+/// <summary>What the last frame cost the renderer; shown by the F3 overlay and printed by the bench.</summary>
+internal sealed class FrameStats
+{
+    /// <summary>Draw calls the renderer issued itself: static pieces, instanced groups, particle and overlay batches.</summary>
+    public int DrawCalls;
+
+    public int StaticBatchesDrawn;
+    public int StaticBatchesTotal;
+    public int InstancedGroups;
+    public int InstancesDrawn;
+    public int InstancesCulled;
+    public int Particles;
+
+    /// <summary>Static renderers merged in the current build.</summary>
+    public int StaticRenderers;
+
+    /// <summary>Milliseconds of CPU spent in Render (before the buffer swap).</summary>
+    public double RenderCpuMs;
+
+    public void BeginFrame()
+    {
+        DrawCalls = StaticBatchesDrawn = InstancedGroups = InstancesDrawn = InstancesCulled = Particles = 0;
+    }
+}

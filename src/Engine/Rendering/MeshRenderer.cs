@@ -1,0 +1,70 @@
+namespace CityBrawl.Engine;
+
+/// <summary>
+/// Draws a mesh at its object's transform with a material. The mesh is a built-in <see cref="Shape"/> unless a
+/// custom <see cref="Mesh"/> is set. A static renderer promises that its object never moves: the renderer merges
+/// all static geometry of the scene into a few large meshes once, and merges again only when static renderers
+/// come, go or change mesh or material (material colours may change freely).
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private static readonly Material s_defaultMaterial = new(new Color(0.8f, 0.8f, 0.8f)) { Name = "Default" };
+
+    private PrimitiveShape _shape;
+    private Mesh? _mesh;
+    private Material _material = s_defaultMaterial;
+    private bool _isStatic;
+    private RenderScene? _scene;
+
+    internal int RegistryIndex = -1;
+
+    public PrimitiveShape Shape { get => _shape; set { if (_shape != value) { _shape = value; StaticChanged(); } } }
+
+    /// <summary>A custom mesh drawn instead of <see cref="Shape"/>; null for the built-in shape.</summary>
+    public Mesh? Mesh { get => _mesh; set { if (_mesh != value) { _mesh = value; StaticChanged(); } } }
+
+    public Material Material
+    {
+        get => _material;
+        set
+        {
+            var m = value ?? s_defaultMaterial;
+            if (_material == m) return;
+            _material = m;
+            StaticChanged();
+        }
+    }
+
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic == value) return;
+            var scene = _scene;
+            scene?.Remove(this);
+            _isStatic = value;
+            scene?.Add(this);
+        }
+    }
+
+    /// <summary>The mesh that is drawn: the custom one, or the built-in shape's.</summary>
+    public Mesh DrawnMesh => _mesh ?? PrimitiveMeshes.Get(_shape);
+
+    protected internal override void OnSwitchedOn()
+    {
+        _scene = World.GetSystem<RenderScene>();
+        _scene.Add(this);
+    }
+
+    protected internal override void OnSwitchedOff()
+    {
+        _scene?.Remove(this);
+        _scene = null;
+    }
+
+    private void StaticChanged()
+    {
+        if (_isStatic && _scene is not null) _scene.MarkStaticChanged();
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace CityBrawl.Engine;
+
+/// <summary>The built-in meshes of <see cref="PrimitiveShape"/>, generated once per process and shared.</summary>
+public static class PrimitiveMeshes
+{
+    public const int RoundSegments = 16;
+    public const int SphereRings = 12;
+
+    private static readonly Lazy<Mesh> s_box = new(BuildBox);
+    private static readonly Lazy<Mesh> s_sphere = new(BuildSphere);
+    private static readonly Lazy<Mesh> s_capsule = new(BuildCapsule);
+    private static readonly Lazy<Mesh> s_cylinder = new(BuildCylinder);
+    private static readonly Lazy<Mesh> s_plane = new(BuildPlane);
+
+    public static Mesh Get(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Box => s_box.Value,
+        PrimitiveShape.Sphere => s_sphere.Value,
+        PrimitiveShape.Capsule => s_capsule.Value,
+        PrimitiveShape.Cylinder => s_cylinder.Value,
+        PrimitiveShape.Plane => s_plane.Value,
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
+    };
+
+    private static Mesh BuildBox()
+    {
+        var b = new MeshBuilder();
+        const float h = 0.5f;
+        for (int axis = 0; axis < 3; axis++)
+        for (int sign = -1; sign <= 1; sign += 2)
+        {
+            var n = Axis(axis) * sign;
+            var u = Axis((axis + 1) % 3) * h;
+            var v = Axis((axis + 2) % 3) * h;
+            var c = n * h;
+            b.AddQuad(c - u - v, c + u - v, c + u + v, c - u + v, n);
+        }
+        return b.Build("Box");
+    }
+
+    private static Mesh BuildSphere()
+    {
+        var b = new MeshBuilder();
+        AddLatLong(b, 0.5f, SphereRings, 0f, 0f);
+        return b.Build("Sphere");
+    }
+
+    private static Mesh BuildCapsule()
+    {
+        // A sphere split at its equator, the halves pulled 0.5 m apart; the band between them is the cylinder.
+        var b = new MeshBuilder();
+        AddLatLong(b, 0.5f, SphereRings, 0.5f, -0.5f);
+        return b.Build("Capsule");
+    }
+
+    /// <summary>
+    /// A latitude-longitude sphere of <paramref name="radius"/>; rings above the equator are lifted by
+    /// <paramref name="upperLift"/> and those below moved by <paramref name="lowerLift"/>, so a capsule is the
+    /// same sphere with a straight band in the middle.
+    /// </summary>
+    private static void AddLatLong(MeshBuilder b, float radius, int rings, float upperLift, float lowerLift)
+    {
+        bool split = upperLift != lowerLift;
+        int half = rings / 2;
+        var rows = new List<int>();
+        for (int r = 0; r <= rings; r++)
+        {
+            // With a split, the equator ring is emitted twice: once for each half.
+            int copies = split && r == half ? 2 : 1;
+            for (int copy = 0; copy < copies; copy++)
+            {
+                float phi = MathF.PI * r / rings;
+                float y = MathF.Cos(phi);
+                float ring = MathF.Sin(phi);
+                bool upper = split ? (r < half || (r == half && copy == 0)) : true;
+                float lift = split ? (upper ? upperLift : lowerLift) : 0f;
+                rows.Add(b.VertexCount);
+                for (int s = 0; s <= RoundSegments; s++)
+                {
+                    float theta = 2f * MathF.PI * s / RoundSegments;
+                    var n = new Vector3(ring * MathF.Sin(theta), y, ring * MathF.Cos(theta));
+                    b.AddVertex(n * radius + new Vector3(0f, lift, 0f), n);
+                }
+            }
+        }
+        for (int row = 0; row + 1 < rows.Count; row++)
+        {
+            int a0 = rows[row], a1 = rows[row + 1];
+            for (int s = 0; s < RoundSegments; s++)
+            {
+                // Skip the zero-area triangles at the poles.
+                bool atTop = row == 0, atBottom = row + 1 == rows.Count - 1;
+                if (!atTop) b.AddTriangle(a0 + s, a1 + s, a0 + s + 1);
+                if (!atBottom) b.AddTriangle(a0 + s + 1, a1 + s, a1 + s + 1);
+            }
+        }
+    }
+
+    private static Mesh BuildCylinder()
+    {
+        var b = new MeshBuilder();
+        const float r = 0.5f, h = 1f;
+        int side = b.VertexCount;
+        for (int s = 0; s <= RoundSegments; s++)
+        {
+            float t = 2f * MathF.PI * s / RoundSegments;
+            var n = new Vector3(MathF.Sin(t), 0f, MathF.Cos(t));
+            b.AddVertex(n * r + new Vector3(0f, h, 0f), n);
+            b.AddVertex(n * r - new Vector3(0f, h, 0f), n);
+        }
+        for (int s = 0; s < RoundSegments; s++)
+            b.AddQuad(side + 2 * s, side + 2 * s + 1, side + 2 * s + 3, side + 2 * s + 2);
+        for (int cap = -1; cap <= 1; cap += 2)
+        {
+            var n = new Vector3(0f, cap, 0f);
+            int centre = b.AddVertex(n * h, n);
+            for (int s = 0; s <= RoundSegments; s++)
+            {
+                float t = 2f * MathF.PI * s / RoundSegments;
+                b.AddVertex(new Vector3(MathF.Sin(t) * r, cap * h, MathF.Cos(t) * r), n);
+            }
+            for (int s = 0; s < RoundSegments; s++) b.AddTriangle(centre, centre + 1 + s, centre + 2 + s);
+        }
+        return b.Build("Cylinder");
+    }
+
+    private static Mesh BuildPlane()
+    {
+        var b = new MeshBuilder();
+        const float h = 5f;
+        b.AddQuad(new Vector3(-h, 0f, -h), new Vector3(h, 0f, -h), new Vector3(h, 0f, h), new Vector3(-h, 0f, h), Vector3.UnitY);
+        return b.Build("Plane");
+    }
+
+    private static Vector3 Axis(int i) => i switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+}

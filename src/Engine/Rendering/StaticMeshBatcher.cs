@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace CityBrawl.Engine;
+
+/// <summary>
+/// One merged piece of static geometry, in world space, small enough for 16-bit indices. Each vertex carries the
+/// slot of its material (the renderer's material table), so one draw covers every material in the piece.
+/// </summary>
+public sealed class StaticBatch
+{
+    internal StaticBatch(bool transparent) => Transparent = transparent;
+
+    public bool Transparent { get; }
+    public List<Vector3> Positions { get; } = new();
+    public List<Vector3> Normals { get; } = new();
+
+    /// <summary>Pattern coordinates in metres.</summary>
+    public List<Vector2> Uvs { get; } = new();
+
+    public List<float> MaterialSlots { get; } = new();
+    public List<ushort> Indices { get; } = new();
+    public Vector3 BoundsMin { get; internal set; } = new(float.MaxValue);
+    public Vector3 BoundsMax { get; internal set; } = new(float.MinValue);
+
+    /// <summary>How many renderers were merged into this piece.</summary>
+    public int RendererCount { get; internal set; }
+
+    public int VertexCount => Positions.Count;
+}
+
+/// <summary>
+/// Merges static renderers into <see cref="StaticBatch"/>es: renderers are grouped by ground cell (so that pieces
+/// off screen can be skipped as a whole) and by transparency, and a piece is closed when it would pass 65,535
+/// vertices. Runs once per change of the static set, not per frame.
+/// </summary>
+public static class StaticMeshBatcher
+{
+    public const int MaxVertices = 65535;
+
+    /// <summary>Size in metres of the ground cells that group geometry into pieces.</summary>
+    public const float CellSize = 80f;
+
+    /// <param name="materialSlot">Gives the material table slot of a material.</param>
+    public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, Func<Material, int> materialSlot)
+    {
+        var order = new List<(long Key, MeshRenderer Renderer, Matrix4x4 World)>(renderers.Count);
+        foreach (var r in renderers)
+        {
+            var world = r.Transform.LocalToWorld;
+            var centre = world.Translation;
+            long cx = (long)MathF.Floor(centre.X / CellSize) + (1 << 20);
+            long cz = (long)MathF.Floor(centre.Z / CellSize) + (1 << 20);
+            long key = ((r.Material.IsTransparent ? 1L : 0L) << 62) | (cx << 21) | cz;
+            order.Add((key, r, world));
+        }
+        order.Sort((a, b) => a.Key.CompareTo(b.Key));
+
+        var batches = new List<StaticBatch>();
+        StaticBatch? current = null;
+        long currentKey = long.MinValue;
+        foreach (var (key, r, world) in order)
+        {
+            var mesh = r.DrawnMesh;
+            if (mesh.VertexCount == 0) continue;
+            if (mesh.VertexCount > MaxVertices) throw new InvalidOperationException($"mesh '{mesh.Name}' has more than {MaxVertices} vertices");
+            if (current is null || key != currentKey || current.VertexCount + mesh.VertexCount > MaxVertices)
+            {
+                current = new StaticBatch(r.Material.IsTransparent);
+                batches.Add(current);
+                currentKey = key;
+            }
+            Append(current, mesh, world, r.Transform.LossyScale, materialSlot(r.Material));
+        }
+        return batches;
+    }
+
+    private static void Append(StaticBatch batch, Mesh mesh, Matrix4x4 world, Vector3 scale, int slot)
+    {
+        Matrix4x4.Invert(world, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        bool mirrored = world.GetDeterminant() < 0f;
+        int baseIndex = batch.Positions.Count;
+        var min = batch.BoundsMin;
+        var max = batch.BoundsMax;
+        var uvs = mesh.Uvs;
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var p = Vector3.Transform(mesh.Vertices[i], world);
+            batch.Positions.Add(p);
+            batch.Normals.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalMatrix)));
+            batch.Uvs.Add(uvs is not null ? uvs[i] : PlanarUv(mesh.Vertices[i] * scale, mesh.Normals[i]));
+            batch.MaterialSlots.Add(slot);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        batch.BoundsMin = min;
+        batch.BoundsMax = max;
+        var idx = mesh.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            // A mirroring scale turns the triangles inside out; swap two corners to keep them facing out.
+            batch.Indices.Add((ushort)(baseIndex + idx[i]));
+            batch.Indices.Add((ushort)(baseIndex + idx[mirrored ? i + 2 : i + 1]));
+            batch.Indices.Add((ushort)(baseIndex + idx[mirrored ? i + 1 : i + 2]));
+        }
+        batch.RendererCount++;
+    }
+
+    /// <summary>
+    /// Pattern coordinates in metres for a surface point given in scaled object space: projected along the axis the
+    /// normal mostly points to, so walls get (along, up) and floors get (x, z). The shader does the same for moving objects.
+    /// </summary>
+    public static Vector2 PlanarUv(Vector3 scaledLocal, Vector3 normal)
+    {
+        var a = Vector3.Abs(normal);
+        if (a.Y >= a.X && a.Y >= a.Z) return new Vector2(scaledLocal.X, scaledLocal.Z);
+        if (a.X >= a.Z) return new Vector2(scaledLocal.Z, scaledLocal.Y);
+        return new Vector2(scaledLocal.X, scaledLocal.Y);
+    }
+}

@@ -1,0 +1,40 @@
+using CityBrawl.Engine;
+
+namespace CityBrawl.Game.Content.Sandbox;
+
+/// <summary>What the sandbox's panel button does: recolours the centre piece and sends up a burst of sparks.</summary>
+public sealed class SandboxControls : Component
+{
+    public Material CentrePiece { get; set; } = null!;
+    public Color[] Swatches { get; set; } = Array.Empty<Color>();
+    public ParticleEmitter? Burst { get; set; }
+
+    /// <summary>The panel's status line, kept up to date with the colour and the presses.</summary>
+    public UiText? Status { get; set; }
+
+    public static readonly string[] SwatchNames = { "yellow", "sky blue", "pink", "green" };
+
+    /// <summary>Index of the current colour in <see cref="Swatches"/>.</summary>
+    public int Swatch { get; private set; }
+
+    /// <summary>How many times the button was used.</summary>
+    public int Presses { get; private set; }
+
+    /// <summary>Button handler: moves to the next colour; may only recolour and emit.</summary>
+    public void NextColour()
+    {
+        Presses++;
+        if (Swatches.Length == 0) return;
+        Swatch = (Swatch + 1) % Swatches.Length;
+        CentrePiece.BaseColor = Swatches[Swatch];
+        Burst?.Burst(40);
+        UpdateStatus();
+    }
+
+    public void UpdateStatus()
+    {
+        if (Status is null) return;
+        var name = Swatch < SwatchNames.Length ? SwatchNames[Swatch] : $"colour {Swatch}";
+        Status.Text = $"Centre piece: {name}\nButton pressed {Presses} time{(Presses == 1 ? "" : "s")}";
+    }
+}

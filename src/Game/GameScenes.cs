@@ -1,0 +1,36 @@
+using CityBrawl.Engine;
+using CityBrawl.Game.Content.Sandbox;
+
+namespace CityBrawl.Game;
+
+/// <summary>
+/// The game's scenes by build index and name, and the one the host opens first. This is the single place to
+/// change when the menu and gameplay scenes arrive: add them here and point <see cref="Startup"/> at the menu.
+/// </summary>
+public static class GameScenes
+{
+    /// <summary>The scene the desktop host opens when no --scene is given.</summary>
+    public const string Startup = SandboxScene.Name;
+
+    private static readonly (int Index, string Name, Action<World> Build)[] s_scenes =
+    {
+        (SandboxScene.BuildIndex, SandboxScene.Name, SandboxScene.Build),
+        (SandboxScene.StressBuildIndex, SandboxScene.StressName, SandboxScene.BuildStress),
+    };
+
+    public static IEnumerable<string> Names => s_scenes.Select(s => s.Name);
+
+    /// <summary>Registers every scene with the world's scene manager.</summary>
+    public static void Register(World world)
+    {
+        foreach (var (index, name, build) in s_scenes) world.Scenes.Register(index, name, build);
+    }
+
+    /// <summary>The build index of the scene called <paramref name="name"/> (any case), or null.</summary>
+    public static int? IndexOf(string name)
+    {
+        foreach (var s in s_scenes)
+            if (string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase)) return s.Index;
+        return null;
+    }
+}

@@ -1,0 +1,56 @@
+namespace CityBrawl.Desktop.Tests;
+
+/// <summary>The executable's exit codes and messages, without a window.</summary>
+public sealed class CommandLineRunTests
+{
+    [Fact]
+    public void Headless_run_of_300_frames_exits_cleanly()
+    {
+        using var dir = new TempDir();
+        var r = HostProcess.Run(window: false, "--headless", "--frames", "300", "--profile", dir.File("profile.db"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Contains("headless run ended after 300 frames", r.Stdout);
+        Assert.True(File.Exists(dir.File("citybrawl.log")), "no log beside the profile");
+        Assert.Contains("headless run ended after 300 frames", File.ReadAllText(dir.File("citybrawl.log")));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "zero")]
+    [InlineData("--windowed", "big")]
+    [InlineData("--seed")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--scene", "nowhere")]
+    [InlineData("--script", "/no/such/script.txt")]
+    public void Bad_input_ends_with_one_line_and_exit_code_2(params string[] args)
+    {
+        using var dir = new TempDir();
+        var all = args.Concat(new[] { "--headless", "--frames", "1", "--profile", dir.File("p.db") }).Distinct().ToArray();
+        var r = HostProcess.Run(window: false, all);
+        Assert.Equal(2, r.ExitCode);
+        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("CityBrawl: ", lines[0]);
+        Assert.DoesNotContain("   at ", r.Stderr + r.Stdout);
+    }
+
+    [Fact]
+    public void A_script_with_a_bad_line_names_the_line_and_exits_2()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("s.txt");
+        File.WriteAllText(script, "1s press Space\n2s jump around\n");
+        var r = HostProcess.Run(window: false, "--headless", "--frames", "1", "--script", script, "--profile", dir.File("p.db"));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("s.txt line 2: unknown action 'jump'", r.Stderr);
+    }
+
+    [Fact]
+    public void Help_prints_the_options_and_exits_0()
+    {
+        var r = HostProcess.Run(window: false, "--help");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var option in new[] { "--profile", "--windowed", "--seed", "--frames", "--screenshot", "--script", "--headless", "--scene", "--help" })
+            Assert.Contains(option, r.Stdout);
+    }
+}

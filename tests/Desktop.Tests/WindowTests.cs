@@ -1,0 +1,76 @@
+namespace CityBrawl.Desktop.Tests;
+
+/// <summary>The real executable in a real window under Xvfb: what a player would see.</summary>
+public sealed class WindowTests
+{
+    private static Png RunAndCapture(TempDir dir, string name, params string[] extra)
+    {
+        var shot = dir.File(name);
+        var args = new List<string> { "--profile", dir.File("profile.db"), "--seed", "7", "--screenshot", shot };
+        args.AddRange(extra);
+        if (!args.Contains("--frames")) args.AddRange(new[] { "--frames", "90" });
+        var r = HostProcess.Run(window: true, args.ToArray());
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.True(File.Exists(shot), $"no screenshot written\n{r.Stdout}");
+        return Png.Load(shot);
+    }
+
+    [XvfbFact]
+    public void Ninety_frames_leave_a_screenshot_of_the_window_with_a_drawn_scene_and_ui()
+    {
+        using var dir = new TempDir();
+        var png = RunAndCapture(dir, "frame.png");
+
+        Assert.Equal(1280, png.Width);
+        Assert.Equal(720, png.Height);
+        // The 3D view (below the panel): ground, road, buildings, primitives, sky.
+        Assert.True(png.DistinctColours(0, 240, 1280, 720) > 200, "the 3D area looks blank");
+        // The panel in the top-left corner: dark backing, light and yellow text, the blue button.
+        Assert.True(png.DistinctColours(24, 24, 364, 214) > 20, "the UI panel looks blank");
+        int buttonBlue = png.Count(74, 144, 314, 196, (r, g, b) => b > 200 && r < 80 && g > 100 && g < 170);
+        Assert.True(buttonBlue > 2000, $"the button is not drawn ({buttonBlue} blue pixels)");
+    }
+
+    [XvfbFact]
+    public void Plus_x_shows_on_the_right_and_minus_x_on_the_left()
+    {
+        using var dir = new TempDir();
+        var png = RunAndCapture(dir, "sides.png", "--frames", "10");
+
+        // The red marker stands at +X, the blue one at −X; both at the height of the primitives' row.
+        static bool Red(byte r, byte g, byte b) => r > 150 && g < 80 && b < 80;
+        static bool Blue(byte r, byte g, byte b) => b > 150 && r < 80 && g < 110;
+        int redRight = png.Count(1000, 300, 1280, 500, Red), redLeft = png.Count(0, 300, 280, 500, Red);
+        int blueLeft = png.Count(0, 300, 280, 500, Blue), blueRight = png.Count(1000, 300, 1280, 500, Blue);
+        Assert.True(redRight > 1500 && redLeft < 100, $"red marker: {redRight} px right, {redLeft} px left");
+        Assert.True(blueLeft > 1500 && blueRight < 100, $"blue marker: {blueLeft} px left, {blueRight} px right");
+    }
+
+    [XvfbFact]
+    public void Clicking_the_sandbox_button_from_a_script_recolours_the_centre_piece()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("click.txt");
+        File.WriteAllText(script, "# the first swatch after yellow is sky blue\nf20 click \"Change colour\"\n");
+        var clicked = RunAndCapture(dir, "clicked.png", "--frames", "60", "--script", script);
+        var untouched = RunAndCapture(dir, "untouched.png", "--frames", "60");
+
+        // The spinning centre piece sits in the middle of the view, below the world label.
+        static bool SkyBlue(byte r, byte g, byte b) => b > 150 && g > 120 && r < 110;
+        static bool Yellow(byte r, byte g, byte b) => r > 150 && g > 120 && b < 70;
+        Assert.True(clicked.Count(570, 380, 710, 480, SkyBlue) > 1500, "after the click the centre piece is not sky blue");
+        Assert.True(untouched.Count(570, 380, 710, 480, Yellow) > 1500, "without a click the centre piece is not yellow");
+        Assert.True(untouched.Count(570, 380, 710, 480, SkyBlue) < 200, "without a click the centre piece is already blue");
+    }
+
+    [XvfbFact]
+    public void A_click_on_a_control_that_is_not_there_fails_the_run()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("bad-click.txt");
+        File.WriteAllText(script, "f5 click \"No such button\"\n");
+        var r = HostProcess.Run(window: true, "--profile", dir.File("profile.db"), "--frames", "20", "--script", script);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("no control labelled 'No such button'", r.Stdout);
+    }
+}
