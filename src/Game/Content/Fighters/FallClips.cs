@@ -23,12 +23,12 @@ internal static class FallClips
             .FootL(V(-0.14f, 0.58f, 0.22f), toePitch: -40, kneeHint: V(-0.2f, 1.2f, 0.0f))
             .FootR(V(0.14f, 0.45f, 0.30f), toePitch: -30, kneeHint: V(0.2f, 1.2f, 0.0f))
             .ArmL(-110, 0, -40, 20).ArmR(-100, 0, 45, 20);
-        var impact = OnBack(LyingBack).Hips(0.12f, pitch: -88, forward: -LyingBack).Neck(-6).Head(-10, 10);
+        var impact = OnBack(LyingBack).Hips(0.12f, pitch: -88, forward: -LyingBack).Neck(4).Head(2, 10);
         var bounce = OnBack(LyingBack)
             .Hips(0.21f, pitch: -78, forward: -LyingBack + 0.03f)
             .Neck(14).Head(18, 10)
             .FootL(V(-0.22f, 0.24f, 0.80f - LyingBack), toePitch: -60, kneeHint: V(-0.3f, 0.9f, 0.45f - LyingBack))
-            .ArmL(-20, 0, -60, 30).ArmR(-25, 0, 55, 40);
+            .ArmL(0, 0, -65, 30).ArmR(-5, 0, 58, 40);
         float length = landing + 0.75f;
         var m = new Motion(name, length, loop: false, KeyInterpolation.Ease)
             .Key(0.00f, stance)
@@ -63,7 +63,7 @@ internal static class FallClips
             .FootL(V(-0.18f, Ground, 0.22f), toePitch: -20)
             .FootR(V(0.18f, Ground, 0.10f), toePitch: -10)
             .ArmL(-60, 0, -40, 20).ArmR(-50, 0, 45, 20);
-        var impact = OnBack(LyingBack).Hips(0.12f, pitch: -88, forward: -LyingBack).Neck(-6).Head(-8, 12);
+        var impact = OnBack(LyingBack).Hips(0.12f, pitch: -88, forward: -LyingBack).Neck(4).Head(2, 12);
         float length = landing + 0.65f;
         return new Motion(name, length, loop: false, KeyInterpolation.Ease)
             .Key(0.00f, stance)

@@ -31,7 +31,31 @@ public static partial class Fighters
         body.FreezeRotation = true;
     }
 
-    private static void AddEnemyPhysics(GameObject go, FighterLook look) => AddCapsule(go, look);
+    /// <summary>Walking speed of an enemy's agent while it chases; its behaviour sets the speed it needs.</summary>
+    public const float EnemyAgentSpeed = 2f;
 
-    private static void AddPedestrianPhysics(GameObject go, FighterLook look) => AddCapsule(go, look);
+    /// <summary>Walking speed of a pedestrian's agent.</summary>
+    public const float PedestrianAgentSpeed = 1.3f;
+
+    private static void AddEnemyPhysics(GameObject go, FighterLook look)
+    {
+        var capsule = AddCapsule(go, look);
+        AddAgent(go, capsule, EnemyAgentSpeed);
+    }
+
+    private static void AddPedestrianPhysics(GameObject go, FighterLook look)
+    {
+        var capsule = AddCapsule(go, look);
+        AddAgent(go, capsule, PedestrianAgentSpeed);
+    }
+
+    private static void AddAgent(GameObject go, CapsuleCollider capsule, float speed)
+    {
+        var agent = go.AddComponent<NavAgent>();
+        agent.Speed = speed;
+        agent.Radius = capsule.Radius;
+        agent.Acceleration = 10f;
+        agent.TurnSpeed = 360f;
+        agent.StoppingDistance = 0.1f;
+    }
 }

@@ -1,4 +1,5 @@
 using CityBrawl.Engine;
+using CityBrawl.Kit;
 
 namespace CityBrawl.Game.Content.Fighters;
 
@@ -106,9 +107,10 @@ public static class PlayerAnimation
     private static void BuildActions(AnimationLayer layer, PlayerClips clips)
     {
         var empty = layer.AddEmptyState(States.Empty);
-        var a = layer.AddState(States.A, clips.Jab).WithTag(AttackTag);
-        var b = layer.AddState(States.B, clips.Strong).WithTag(AttackTag);
-        var kick = layer.AddState(States.C, clips.Kick).WithTag(AttackTag);
+        // The attack window is live from the first wind-up to just after the last blow's follow-through.
+        var a = Attack(layer, States.A, clips.Jab, 0.06f, 0.60f);
+        var b = Attack(layer, States.B, clips.Strong, 0.08f, 0.74f);
+        var kick = Attack(layer, States.C, clips.Kick, 0.06f, 0.62f);
         var thrown = layer.AddState(States.Throw, clips.Throw);
         var projectile = layer.AddState(States.Projectile1, clips.Projectile);
         var hit1 = layer.AddState(States.Hit1, clips.Hit1);
@@ -160,6 +162,13 @@ public static class PlayerAnimation
         knockDown.AddTransition(standingUp).WhenTrigger(Parameters.standingUp).WithDurationSeconds(0.1f);
         _ = death;
         _ = victory;
+
+        static AnimationState Attack(AnimationLayer layer, string name, AnimationClip clip, float start, float end) =>
+            layer.AddState(name, clip).WithTag(AttackTag).AddBehaviour<MeleeAttackWindow>(w =>
+            {
+                w.StartDamage = start;
+                w.EndDamage = end;
+            });
 
         void Back(AnimationState from, float exitTime) =>
             from.AddTransition(empty).AfterExitTime(exitTime).WithDurationSeconds((1 - exitTime) * from.Clip!.Length);

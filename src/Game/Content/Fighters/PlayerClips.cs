@@ -114,15 +114,15 @@ internal sealed class PlayerClips
             .FootL(V(-0.14f, Ground, 0.34f), yaw: 10)
             .HandR(V(0.42f, 1.45f, -0.22f), V(0.55f, 1.10f, -0.50f)).WristR(10);
         var haymaker = Fight()
-            .Hips(0.90f, pitch: 12, yaw: -22, forward: 0.18f)
-            .Spine(8).Chest(10, -30).Neck(-6, 20).Head(-4, 26)
+            .Hips(0.91f, pitch: 7, yaw: -22, forward: 0.18f)
+            .Spine(4).Chest(6, -30).Neck(-6, 20).Head(-4, 26)
             .FootL(V(-0.14f, Ground, 0.34f), yaw: 10)
             .FootR(V(0.18f, Ground, -0.14f), toePitch: 40, yaw: 0)
-            .HandR(V(-0.02f, 1.46f, 0.74f), V(0.55f, 1.55f, 0.35f)).WristR(0, 0, -80)
+            .HandR(V(-0.02f, 1.50f, 0.76f), V(0.45f, 1.45f, 0.20f)).WristR(0, 0, -80)
             .HandL(V(-0.20f, 1.30f, 0.18f), V(-0.50f, 0.90f, 0.05f));
         var followThrough = haymaker.Copy()
-            .Hips(0.89f, pitch: 14, yaw: -40, forward: 0.18f)
-            .Chest(12, -40)
+            .Hips(0.90f, pitch: 9, yaw: -40, forward: 0.18f)
+            .Chest(8, -40)
             .HandR(V(-0.40f, 1.25f, 0.42f), V(0.30f, 1.50f, 0.50f));
         return new Motion("player.attack.b", 1.35f, loop: false, KeyInterpolation.Ease)
             .Key(0.00f, Fight())

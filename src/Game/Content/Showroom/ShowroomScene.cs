@@ -72,6 +72,8 @@ public static class ShowroomScene
         }
 
         var canvas = world.CreateObject("Captions").AddComponent<Canvas>();
+        Band(world, canvas.GameObject, "Title band", new Vector2(0.5f, 0f), new Vector2(1280f, 84f));
+        Band(world, canvas.GameObject, "Status band", new Vector2(0.5f, 1f), new Vector2(1280f, 76f));
         director.Title = Text(world, canvas.GameObject, "Title", new Vector2(0.5f, 0f), new Vector2(1240f, 56f), new Vector2(0f, 14f), 34f, Color.White);
         director.Status = Text(world, canvas.GameObject, "Status", new Vector2(0.5f, 1f), new Vector2(1240f, 48f), new Vector2(0f, -14f), 24f,
             new Color(1f, 0.86f, 0.45f));
@@ -93,15 +95,24 @@ public static class ShowroomScene
         tag.Transform.Position = at + new Vector3(0, 2.25f, 0);
         var c = tag.AddComponent<Canvas>();
         c.Mode = CanvasMode.WorldSpace;
-        c.WorldSize = new Vector2(260f, 40f);
-        c.MetresPerUnit = 0.006f;
+        c.WorldSize = new Vector2(300f, 60f);
+        c.MetresPerUnit = 0.005f;
         tag.AddComponent<Billboard>();
         var text = world.CreateObject("Text", tag.Transform);
         text.AddComponent<UiRect>().Stretch();
         var t = text.AddComponent<UiText>();
         t.Text = label;
-        t.FontSize = 26f;
+        t.FontSize = 40f;
         t.Color = Color.White;
+    }
+
+    private static void Band(World world, GameObject canvas, string name, Vector2 anchor, Vector2 size)
+    {
+        var go = world.CreateObject(name, canvas.Transform);
+        go.AddComponent<UiRect>().Place(anchor, size);
+        var image = go.AddComponent<UiImage>();
+        image.Color = new Color(0f, 0f, 0f, 0.55f);
+        image.RaycastTarget = false;
     }
 
     private static UiText Text(World world, GameObject canvas, string name, Vector2 anchor, Vector2 size, Vector2 offset, float fontSize, Color color)
