@@ -16,6 +16,7 @@ public static class GameScenes
     {
         (SandboxScene.BuildIndex, SandboxScene.Name, SandboxScene.Build),
         (SandboxScene.StressBuildIndex, SandboxScene.StressName, SandboxScene.BuildStress),
+        (Content.Showroom.ShowroomScene.BuildIndex, Content.Showroom.ShowroomScene.Name, Content.Showroom.ShowroomScene.Build),
     };
 
     public static IEnumerable<string> Names => s_scenes.Select(s => s.Name);
