@@ -51,10 +51,14 @@ internal sealed class NavGrid
         });
     }
 
-    /// <summary>Blocks the cells within <paramref name="clearance"/> of an obstacle's footprint, where it stands in the walking band.</summary>
+    /// <summary>
+    /// Blocks the cells that come within <paramref name="clearance"/> of an obstacle's footprint anywhere in the cell
+    /// (not just at its centre), where the obstacle stands in the walking band: a straight line through open cells
+    /// then keeps the clearance.
+    /// </summary>
     public void PaintObstacle(Vector3 center, Quaternion rotation, Vector3 half, float bottom, float top, float clearance, float maxStep, float agentHeight)
     {
-        ForFootprint(center, rotation, half, clearance, index =>
+        ForFootprint(center, rotation, half, clearance + CellSize * 0.5f, index =>
         {
             float ground = Heights[index];
             if (top > ground + maxStep && bottom < ground + agentHeight) Areas[index] = 0;
@@ -85,6 +89,48 @@ internal sealed class NavGrid
                     : MathF.Max(lx, 0f) * MathF.Max(lx, 0f) + MathF.Max(lz, 0f) * MathF.Max(lz, 0f) <= grow2;
                 if (inside) paint(z * Width + x);
             }
+    }
+
+    private readonly ulong[]?[] _rowBits = new ulong[]?[8];
+    private readonly ulong[]?[] _columnBits = new ulong[]?[8];
+
+    /// <summary>Words per row in <see cref="RowBits"/>.</summary>
+    public int RowWords => (Width + 63) >> 6;
+
+    /// <summary>Words per column in <see cref="ColumnBits"/>.</summary>
+    public int ColumnWords => (Height + 63) >> 6;
+
+    /// <summary>Open cells for a mask as bits, row by row (bit x of row z), for scans 64 cells at a time.</summary>
+    public ulong[] RowBits(byte mask)
+    {
+        var bits = _rowBits[mask & 7];
+        if (bits is not null) return bits;
+        int rw = RowWords;
+        bits = new ulong[rw * Height];
+        for (int z = 0; z < Height; z++)
+            for (int x = 0; x < Width; x++)
+                if ((Areas[z * Width + x] & mask) != 0) bits[z * rw + (x >> 6)] |= 1UL << (x & 63);
+        return _rowBits[mask & 7] = bits;
+    }
+
+    /// <summary>Open cells for a mask as bits, column by column (bit z of column x).</summary>
+    public ulong[] ColumnBits(byte mask)
+    {
+        var bits = _columnBits[mask & 7];
+        if (bits is not null) return bits;
+        int cw = ColumnWords;
+        bits = new ulong[cw * Width];
+        for (int z = 0; z < Height; z++)
+            for (int x = 0; x < Width; x++)
+                if ((Areas[z * Width + x] & mask) != 0) bits[x * cw + (z >> 6)] |= 1UL << (z & 63);
+        return _columnBits[mask & 7] = bits;
+    }
+
+    /// <summary>Blocks the outermost ring of cells: searches stop there without bounds checks.</summary>
+    public void BlockBorder()
+    {
+        for (int x = 0; x < Width; x++) { Areas[x] = 0; Areas[(Height - 1) * Width + x] = 0; }
+        for (int z = 0; z < Height; z++) { Areas[z * Width] = 0; Areas[z * Width + Width - 1] = 0; }
     }
 
     /// <summary>Connected regions for a mask (computed once per mask): two cells with different labels have no path.</summary>

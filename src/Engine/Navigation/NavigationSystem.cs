@@ -31,8 +31,8 @@ public sealed class NavigationSystem : WorldSystem
         }
     }
 
-    /// <summary>How far paths keep from obstacles, metres.</summary>
-    public float AgentClearance { get; set; } = 0.4f;
+    /// <summary>How far paths keep from obstacles, metres (cells are blocked a further half cell out, so the lines between open cells keep it).</summary>
+    public float AgentClearance { get; set; } = 0.3f;
 
     /// <summary>Obstacles lower than this above the ground (kerbs) do not block.</summary>
     public float MaxStepHeight { get; set; } = 0.4f;
@@ -86,8 +86,9 @@ public sealed class NavigationSystem : WorldSystem
             maxX = MathF.Max(maxX, box.Bounds.Max.X); maxZ = MathF.Max(maxZ, box.Bounds.Max.Z);
         }
         float cs = _cellSize;
-        float ox = MathF.Floor(minX / cs) * cs, oz = MathF.Floor(minZ / cs) * cs;
-        int w = Math.Max(1, (int)MathF.Ceiling((maxX - ox) / cs)), h = Math.Max(1, (int)MathF.Ceiling((maxZ - oz) / cs));
+        // One blocked cell of margin all round, so that searches never step off the grid.
+        float ox = MathF.Floor(minX / cs) * cs - cs, oz = MathF.Floor(minZ / cs) * cs - cs;
+        int w = Math.Max(1, (int)MathF.Ceiling((maxX - ox) / cs)) + 1, h = Math.Max(1, (int)MathF.Ceiling((maxZ - oz) / cs)) + 1;
         if ((long)w * h > 16_000_000) throw new InvalidOperationException($"navigation map of {w}x{h} cells is too large; use larger cells");
         var grid = new NavGrid(cs, ox, oz, w, h);
 
@@ -125,6 +126,7 @@ public sealed class NavigationSystem : WorldSystem
             var box = WorldShape.Box(t.TransformPoint(o.Center), t.Rotation, half);
             grid.PaintObstacle(box.P0, t.Rotation, half, box.Bounds.Min.Y, box.Bounds.Max.Y, AgentClearance, MaxStepHeight, AgentHeight);
         }
+        grid.BlockBorder();
         _grid = grid;
     }
 

@@ -18,10 +18,11 @@ public sealed class PathTests
         Assert.True(path.IsComplete);
         Assert.Equal(from, path[0]);
         Assert.Equal(to, path[path.CornerCount - 1]);
+        // The building's walls are at ±5; the path keeps the agents' clearance (0.3 m) from them all along.
         foreach (var p in NavFixture.Samples(path))
-            Assert.False(MathF.Abs(p.X) < 5.2f && MathF.Abs(p.Z) < 5.2f, $"path passes through the building at {p}");
-        // Taut around the widened corners (±5.4, 5.4): 2 × √(9.6² + 4.9²) + 10.8 ≈ 32.4 m; a grid staircase would be longer.
-        Assert.InRange(path.Length, 32.3f, 33f);
+            Assert.False(MathF.Abs(p.X) < 5.3f && MathF.Abs(p.Z) < 5.3f, $"path comes too close to the building at {p}");
+        // Taut round the widened corners (about ±5.8, 5.8): 2 × √(9.2² + 5.3²) + 11.6 ≈ 32.8 m; a grid staircase would be longer.
+        Assert.InRange(path.Length, 32.3f, 33.5f);
         Assert.Equal(4, path.CornerCount);
     }
 
