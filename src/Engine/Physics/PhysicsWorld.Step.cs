@@ -1,0 +1,277 @@
+using System.Numerics;
+
+namespace CityBrawl.Engine;
+
+// The physics step: read poses, integrate, move with sliding, separate bodies, write poses, report contacts.
+public sealed partial class PhysicsWorld
+{
+    private const int MaxSlices = 32;
+    private const int ResolveIterations = 4;
+    private const float PenetrationSlop = 1e-5f;
+
+    private readonly List<int> _candidates = new();
+    private readonly List<int> _query = new();
+    private bool _inStep;
+
+    /// <summary>The bodies' and colliders' world shapes are read again from their transforms (done at each step).</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < _slotHigh; i++)
+        {
+            var c = _slots[i];
+            if (c is null) continue;
+            c.ComputeShape(out c.Shape);
+            _grid.Update(i, c.Shape.Bounds);
+        }
+    }
+
+    protected internal override void SimulatePhysicsStep(float dt)
+    {
+        if (dt <= 0f) return;
+        _inStep = true;
+        try
+        {
+            ApplyPendingMoves();
+            SyncTransforms();
+            Integrate(dt);
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                var b = _bodies[i];
+                if (b.IsDynamic) MoveBody(b, b.Velocity * dt);
+            }
+            CommitOffsets();
+            SeparateBodies();
+            WriteBack(dt);
+            UpdateWheels(dt);
+            FindContacts();
+        }
+        finally
+        {
+            _inStep = false;
+        }
+        DispatchEvents();
+    }
+
+    private void ApplyPendingMoves()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.HasPendingPosition) { b.Transform.Position = b.PendingPosition; b.HasPendingPosition = false; }
+            if (b.HasPendingRotation) { b.Transform.Rotation = b.PendingRotation; b.HasPendingRotation = false; }
+        }
+    }
+
+    private void Integrate(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var pos = b.Transform.Position;
+            b.StepStart = pos;
+            b.Offset = Vector3.Zero;
+            if (!b.IsDynamic)
+            {
+                b.Velocity = b.HasLastPosition ? (pos - b.LastPosition) / dt : Vector3.Zero;
+                b.PreStepVelocity = b.Velocity;
+                b.PendingForce = b.PendingAcceleration = b.PendingTorque = Vector3.Zero;
+                continue;
+            }
+            var v = b.Velocity;
+            if (b.UseGravity) v += Gravity * dt;
+            v += b.PendingForce * (dt / b.Mass) + b.PendingAcceleration * dt;
+            if (b.Drag > 0f) v *= MathF.Max(0f, 1f - b.Drag * dt);
+            b.Velocity = b.Frozen(v);
+            b.PreStepVelocity = b.Velocity;
+
+            var w = b.AngularVelocity + b.PendingTorque * dt;
+            if (b.AngularDrag > 0f) w *= MathF.Max(0f, 1f - b.AngularDrag * dt);
+            b.AngularVelocity = b.FrozenAngular(w);
+            b.PendingForce = b.PendingAcceleration = b.PendingTorque = Vector3.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Moves a dynamic body by <paramref name="displacement"/> in slices no longer than half its thinnest collider,
+    /// pushing it out of static and kinematic colliders after each slice: it slides along what it meets and
+    /// cannot pass through a wall between two slices.
+    /// </summary>
+    private void MoveBody(Body b, Vector3 displacement)
+    {
+        var colliders = b.Colliders;
+        int solid = 0;
+        float thickness = float.MaxValue;
+        var union = default(Bounds3);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsTrigger) continue;
+            thickness = MathF.Min(thickness, c.Shape.Thickness);
+            union = solid == 0 ? c.Shape.Bounds : union.Union(c.Shape.Bounds);
+            solid++;
+        }
+        var offset = b.Offset;
+        if (solid == 0)
+        {
+            b.Offset = offset + displacement;
+            return;
+        }
+
+        _query.Clear();
+        _grid.Query(union.Translated(offset).Swept(displacement).Expanded(ContactSkin), _query);
+        _candidates.Clear();
+        for (int i = 0; i < _query.Count; i++)
+        {
+            var k = _slots[_query[i]]!;
+            if (k.IsTrigger) continue;
+            var kb = k.AttachedBody;
+            if (kb is null || (kb != b && !kb.IsDynamic)) _candidates.Add(_query[i]);
+        }
+
+        float maxSlice = MathF.Max(0.5f * thickness, 0.01f);
+        float length = displacement.Length();
+        int slices = Math.Clamp((int)MathF.Ceiling(length / maxSlice), 1, MaxSlices);
+        var slice = displacement / slices;
+        var v = b.Velocity;
+
+        for (int s = 0; s < slices; s++)
+        {
+            offset += slice;
+            if (_candidates.Count == 0) continue;
+            for (int iter = 0; iter < ResolveIterations; iter++)
+            {
+                bool pushed = false;
+                for (int i = 0; i < colliders.Count; i++)
+                {
+                    var c = colliders[i];
+                    if (c.IsTrigger) continue;
+                    var shape = c.Shape;
+                    shape.Translate(offset);
+                    int layer = c.GameObject.Layer;
+                    for (int j = 0; j < _candidates.Count; j++)
+                    {
+                        var k = _slots[_candidates[j]]!;
+                        if (!LayersCollide(layer, k.GameObject.Layer)) continue;
+                        if (!shape.Bounds.Overlaps(k.Shape.Bounds)) continue;
+                        float sep = Geometry.Contact(shape, k.Shape, out var n, out _);
+                        if (sep >= -PenetrationSlop) continue;
+                        var push = b.Frozen(n * -sep);
+                        offset += push;
+                        shape.Translate(push);
+                        var kv = k.AttachedBody?.Velocity ?? Vector3.Zero;
+                        float vn = Vector3.Dot(v - kv, n);
+                        if (vn < 0f) v -= n * vn;
+                        float sn = Vector3.Dot(slice, n);
+                        if (sn < 0f) slice -= n * sn;
+                        pushed = true;
+                    }
+                }
+                if (!pushed) break;
+            }
+        }
+        b.Velocity = b.Frozen(v);
+        b.Offset = offset;
+    }
+
+    /// <summary>Moves the body colliders' shapes to where their bodies went, and their places in the broad phase.</summary>
+    private void CommitOffsets()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Offset == Vector3.Zero) continue;
+            var cs = b.Colliders;
+            for (int j = 0; j < cs.Count; j++)
+            {
+                cs[j].Shape.Translate(b.Offset);
+                _grid.Update(cs[j].Slot, cs[j].Shape.Bounds);
+            }
+            b.StepStart += b.Offset;
+            b.Offset = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Dynamic bodies that overlap are pushed apart in inverse proportion to their masses.</summary>
+    private void SeparateBodies()
+    {
+        bool anyMoved = false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var a = _bodies[i];
+            if (!a.IsDynamic) continue;
+            var cs = a.Colliders;
+            for (int ci = 0; ci < cs.Count; ci++)
+            {
+                var ca = cs[ci];
+                if (ca.IsTrigger) continue;
+                _query.Clear();
+                _grid.Query(ca.Shape.Bounds, _query);
+                for (int q = 0; q < _query.Count; q++)
+                {
+                    var k = _slots[_query[q]]!;
+                    var kb = k.AttachedBody;
+                    if (k.IsTrigger || kb is null || kb == a || !kb.IsDynamic || kb.Slot < a.Slot) continue;
+                    if (!LayersCollide(ca.GameObject.Layer, k.GameObject.Layer)) continue;
+                    var shapeA = ca.Shape;
+                    shapeA.Translate(a.Offset);
+                    var shapeB = k.Shape;
+                    shapeB.Translate(kb.Offset);
+                    float sep = Geometry.Contact(shapeA, shapeB, out var n, out _);
+                    if (sep >= -PenetrationSlop) continue;
+                    float ia = 1f / a.Mass, ib = 1f / kb.Mass, sum = ia + ib;
+                    var corr = n * -sep;
+                    a.Offset += a.Frozen(corr * (ia / sum));
+                    kb.Offset -= kb.Frozen(corr * (ib / sum));
+                    float vrel = Vector3.Dot(a.Velocity - kb.Velocity, n);
+                    if (vrel < 0f)
+                    {
+                        float j = -vrel / sum;
+                        a.Velocity = a.Frozen(a.Velocity + n * (j * ia));
+                        kb.Velocity = kb.Frozen(kb.Velocity - n * (j * ib));
+                    }
+                    anyMoved = true;
+                }
+            }
+        }
+        if (!anyMoved) return;
+        // A push from a neighbour must not leave a body inside a wall.
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.IsDynamic && b.Offset != Vector3.Zero) MoveBody(b, Vector3.Zero);
+        }
+        CommitOffsets();
+    }
+
+    private void WriteBack(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var t = b.Transform;
+            if (b.IsDynamic)
+            {
+                if (b.StepStart != t.Position) t.Position = b.StepStart;
+                var w = b.AngularVelocity;
+                float angle = w.Length() * dt;
+                if (angle > 1e-7f)
+                {
+                    t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / w.Length(), angle) * t.Rotation);
+                    var cs = b.Colliders;
+                    for (int j = 0; j < cs.Count; j++)
+                    {
+                        cs[j].ComputeShape(out cs[j].Shape);
+                        _grid.Update(cs[j].Slot, cs[j].Shape.Bounds);
+                    }
+                }
+            }
+            b.LastPosition = t.Position;
+            b.HasLastPosition = true;
+        }
+    }
+
+    private void UpdateWheels(float dt)
+    {
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].Step(this, dt);
+    }
+}

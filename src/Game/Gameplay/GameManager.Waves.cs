@@ -1,0 +1,89 @@
+using System.Collections;
+using System.Numerics;
+using CityBrawl.Engine;
+using CityBrawl.Kit;
+
+namespace CityBrawl.Game.Gameplay;
+
+public sealed partial class GameManager
+{
+    private const string EnemyTag = "Enemy";
+
+    // Reused by every fade: a wait only lends its length to the routine that yields it.
+    private readonly WaitSeconds _blackHold = new(0.3f);
+
+    /// <summary>
+    /// The wave and victory step. While any enemy is active nothing happens. Otherwise the next checkpoint is handed
+    /// out (when one is due and the arrow is not already showing one), and the level is won once the last-move flag
+    /// is up and the fight is running; both can happen in the same frame.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (World.CountWithTag(EnemyTag) > 0) return;
+
+        if (wave < LevelManager.instance.waves && !arrow.ActiveSelf) HandOutCheckpoint();
+
+        if (lastMove && isGame) LevelComplete();
+    }
+
+    private void HandOutCheckpoint()
+    {
+        // A reached checkpoint is removed, so the next one is always the first child of "Points".
+        target = levelObject.Transform.Find("Points")!.GetChild(0);
+        target.GameObject.SetActive(true);
+        arrow.GetComponent<arrowScript>()!.target = target;
+        arrow.SetActive(true);
+        wave += 1;
+        AddAudio(ThirdPersonCamera.Instance!.Transform.Position, waveEndSound);
+        // Level 3 is fought where the player stands: the checkpoint comes to the player and no pointer shows.
+        if (World.Store.GetInt(ProfileKeys.Level) == 3)
+        {
+            target.Position = player.Transform.Position;
+            arrow.Transform.GetChild(0).GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Starts the group of the checkpoint <paramref name="point"/> just reached: the screen goes black over about a
+    /// second, stays black 0.3 s while the group is switched on, and clears over about a second. Run by the
+    /// checkpoint on its own component; the checkpoint is removed 2 s after the group starts, after the fade has cleared.
+    /// </summary>
+    public IEnumerator FadingEffect(GameObject point)
+    {
+        fadingImage.GameObject.SetActive(true);
+        float a = 0f;
+        fadingImage.Color = Black(a);
+        yield return null;
+
+        while (true)
+        {
+            a += Time.DeltaTime;
+            if (a > 1f) break;
+            fadingImage.Color = Black(a);
+            yield return null;
+        }
+        yield return _blackHold;
+
+        // wave already counts the checkpoint just reached, so it is also the index of its group.
+        levelObject.Transform.Find("Enemies")!.GetChild(wave).GameObject.SetActive(true);
+        arrow.SetActive(false);
+        var p = point.Transform.Position;
+        point.Transform.Position = new Vector3(p.X, 100f, p.Z); // out of the player's reach until it is gone
+        Remove(point, 2f);
+        AddAudio(ThirdPersonCamera.Instance!.Transform.Position, waveStartSound);
+        a = 1f;
+        fadingImage.Color = Black(a);
+        yield return null;
+
+        while (true)
+        {
+            a -= Time.DeltaTime;
+            if (a <= 0f) break;
+            fadingImage.Color = Black(a);
+            yield return null;
+        }
+        fadingImage.GameObject.SetActive(false);
+    }
+
+    private static Color Black(float alpha) => new(0f, 0f, 0f, alpha);
+}
