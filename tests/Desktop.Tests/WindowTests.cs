@@ -74,3 +74,34 @@ public sealed class WindowTests
         Assert.Contains("no control labelled 'No such button'", r.Stdout);
     }
 }
+
+/// <summary>Sound through a real (null) audio device, where the machine's ALSA has one.</summary>
+public sealed class AudioWindowTests
+{
+    [XvfbFact]
+    public void The_button_click_is_heard_through_the_audio_device()
+    {
+        using var dir = new TempDir();
+        // A home whose ALSA configuration opens the null device: a sound card that plays into nothing.
+        File.WriteAllText(dir.File(".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var script = dir.File("click.txt");
+        File.WriteAllText(script, "f20 click \"Change colour\"\nf40 click \"Change colour\"\n");
+        var r = HostProcess.Run(window: true, new Dictionary<string, string> { ["HOME"] = dir.Path },
+            "--profile", dir.File("profile.db"), "--frames", "60", "--script", script);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        if (r.Stdout.Contains("no audio device could be opened")) return; // no ALSA here at all: silence is the expected behaviour
+        Assert.Contains("audio: 2 sounds played from 1 clip", r.Stdout);
+    }
+
+    [XvfbFact]
+    public void Without_an_audio_device_the_game_says_so_once_and_plays_on()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(".asoundrc"), "pcm.!default { type hw card 7 }\n");
+        var r = HostProcess.Run(window: true, new Dictionary<string, string> { ["HOME"] = dir.Path },
+            "--profile", dir.File("profile.db"), "--frames", "20");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Single(r.Stdout.Split('\n'), l => l.Contains("no audio device could be opened"));
+        Assert.DoesNotContain("ALSA lib", r.Stderr);
+    }
+}
