@@ -64,6 +64,31 @@ public sealed class WindowTests
     }
 
     [XvfbFact]
+    public void The_quit_service_ends_the_run_and_leaves_the_screenshot()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("quit.txt");
+        File.WriteAllText(script, "f15 quit\n");
+        var shot = dir.File("quit.png");
+        var r = HostProcess.Run(window: true, "--profile", dir.File("profile.db"), "--script", script, "--screenshot", shot);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.True(File.Exists(shot));
+    }
+
+    [XvfbFact]
+    public void A_smaller_window_scales_the_ui_from_the_reference_size()
+    {
+        using var dir = new TempDir();
+        var png = RunAndCapture(dir, "small.png", "--windowed", "960x540", "--frames", "10");
+        Assert.Equal((960, 540), (png.Width, png.Height));
+        // The button (74..314 × 144..196 at 1280×720) at three quarters of the size.
+        static bool Blue(byte r, byte g, byte b) => b > 200 && r < 80 && g > 100 && g < 170;
+        int inside = png.Count(60, 112, 230, 143, Blue);
+        int below = png.Count(60, 150, 230, 190, Blue);
+        Assert.True(inside > 3000 && below < 100, $"button pixels: {inside} where it belongs, {below} below");
+    }
+
+    [XvfbFact]
     public void A_click_on_a_control_that_is_not_there_fails_the_run()
     {
         using var dir = new TempDir();

@@ -42,6 +42,13 @@ internal sealed partial class SceneRenderer
         public int TransparentCount;
     }
 
+    /// <summary>Uploads every built-in shape at every level up front, so that a shape first seen mid-game does not allocate.</summary>
+    private void PrepareBuiltInShapes()
+    {
+        foreach (var shape in Enum.GetValues<PrimitiveShape>())
+            for (int level = 0; level < PrimitiveMeshes.DetailLevels; level++) GroupFor(PrimitiveMeshes.Get(shape, level));
+    }
+
     private readonly List<GpuStaticBatch> _staticBatches = new();
     private readonly Dictionary<Mesh, GpuMesh> _gpuMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Mesh, InstanceGroup> _groups = new(ReferenceEqualityComparer.Instance);
@@ -242,14 +249,15 @@ internal sealed partial class SceneRenderer
             m.M41 = _materials.PackedBase(slot);
             m.M42 = _materials.PackedEmissive(slot);
             m.M43 = _materials.PackedMisc(slot);
-            if (r.Material.IsTransparent) Append(ref group.Transparent, ref group.TransparentCount, m);
-            else Append(ref group.Opaque, ref group.OpaqueCount, m);
+            // Buffers grow once to hold every moving renderer, so that later frames never allocate.
+            if (r.Material.IsTransparent) Append(ref group.Transparent, ref group.TransparentCount, m, renderers.Count);
+            else Append(ref group.Opaque, ref group.OpaqueCount, m, renderers.Count);
         }
     }
 
-    private static void Append(ref Matrix4x4[] buffer, ref int count, in Matrix4x4 m)
+    private static void Append(ref Matrix4x4[] buffer, ref int count, in Matrix4x4 m, int capacityHint)
     {
-        if (count == buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
+        if (count == buffer.Length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, capacityHint));
         buffer[count++] = m;
     }
 
