@@ -1,4 +1,5 @@
 using CityBrawl.Engine;
+using CityBrawl.Game.Content.Gameplay;
 using CityBrawl.Game.Content.Sandbox;
 
 namespace CityBrawl.Game;
@@ -14,6 +15,7 @@ public static class GameScenes
 
     private static readonly (int Index, string Name, Action<World> Build)[] s_scenes =
     {
+        (GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build),
         (SandboxScene.BuildIndex, SandboxScene.Name, SandboxScene.Build),
         (SandboxScene.StressBuildIndex, SandboxScene.StressName, SandboxScene.BuildStress),
         (Content.Showroom.ShowroomScene.BuildIndex, Content.Showroom.ShowroomScene.Name, Content.Showroom.ShowroomScene.Build),

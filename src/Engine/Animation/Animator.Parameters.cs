@@ -5,6 +5,7 @@ namespace CityBrawl.Engine;
 public sealed partial class Animator
 {
     private HashSet<string>? _reported;
+    private HashSet<int>? _reportedIds;
 
     public void SetFloat(string name, float value)
     {
@@ -81,7 +82,11 @@ public sealed partial class Animator
 
     private int Find(string name, AnimationParameterType type)
     {
-        if (_controller is null) { ReportOnce(name, "there is no controller"); return -1; }
+        if (_controller is null)
+        {
+            if (FirstReport(name, 0)) Report("parameter", name, "there is no controller");
+            return -1;
+        }
         int i = _controller.ParameterIndex(name);
         return Check(i, name, type);
     }
@@ -97,7 +102,8 @@ public sealed partial class Animator
     {
         if (i < 0)
         {
-            ReportOnce(name ?? $"#{id}", $"controller '{_controller!.Name}' has no such parameter");
+            // Reported once per name or id; the message is only built then, so repeated calls cost nothing.
+            if (FirstReport(name, id)) Report("parameter", name ?? $"#{id}", $"controller '{_controller!.Name}' has no such parameter");
             return -1;
         }
         var actual = _controller!.Parameters[i].Type;
@@ -105,17 +111,27 @@ public sealed partial class Animator
                         && actual is AnimationParameterType.Bool or AnimationParameterType.Trigger;
         if (actual != type && !boolLike)
         {
-            ReportOnce(_controller.Parameters[i].Name, $"it is a {actual} parameter, used as {type}");
+            var parameterName = _controller.Parameters[i].Name;
+            if (FirstReport(parameterName, 0)) Report("parameter", parameterName, $"it is a {actual} parameter, used as {type}");
             return -1;
         }
         return i;
     }
 
-    private void ReportOnce(string name, string why)
+    private bool FirstReport(string? name, int id)
     {
+        if (name is null)
+        {
+            _reportedIds ??= new HashSet<int>();
+            return _reportedIds.Add(id);
+        }
         _reported ??= new HashSet<string>(StringComparer.Ordinal);
-        if (!_reported.Add(name)) return;
+        return _reported.Add(name);
+    }
+
+    private void Report(string what, string name, string why)
+    {
         var objectName = GameObjectOrNull?.Name ?? "?";
-        GameObjectOrNull?.World.Log.Line($"animator on '{objectName}': parameter '{name}' ignored: {why}");
+        GameObjectOrNull?.World.Log.Line($"animator on '{objectName}': {what} '{name}' ignored: {why}");
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class Animator
         if (!float.IsFinite(start) || start < 0f) start = 0f;
         if (!TryFindState(state, layer, out int layerIndex, out int stateIndex))
         {
-            ReportOnce(state, layer < 0 ? "no layer has that state" : $"layer {layer} has no such state");
+            if (FirstReport(state, 0)) Report("state", state, layer < 0 ? "no layer has that state" : $"layer {layer} has no such state");
             return;
         }
         _layers[layerIndex].Request(crossFade, stateIndex, duration, inSeconds, start);

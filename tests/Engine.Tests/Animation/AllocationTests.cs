@@ -47,6 +47,9 @@ public sealed class AllocationTests
         void Frame(int i)
         {
             animator.SetFloat("InputMagnitude", (i % 50) / 50f, 0.2f, 0.02f);
+            // Parameters this controller lacks are reported once, then skipped without cost.
+            animator.SetFloat(Animator.NameToId("NotDeclared"), 1f);
+            animator.SetBool("AlsoNotDeclared", true);
             if (i % 40 == 0) animator.SetTrigger("WeakAttack");
             if (i % 60 == 0) animator.CrossFade("Hit1", 0.1f);
             if (i % 60 == 30) animator.CrossFade("Empty", 0.1f, 1);

@@ -1,0 +1,135 @@
+using System.Reflection;
+using CityBrawl.Engine;
+using CityBrawl.Game.Content.Gameplay;
+using CityBrawl.Game.Enemies;
+using CityBrawl.Game.Gameplay;
+
+namespace CityBrawl.Game.Tests.Gameplay;
+
+/// <summary>The real gameplay scene holds what the manager and the level set-up rely on.</summary>
+[Collection(GameplayCollection.Name)]
+public class GameplaySceneTests
+{
+    private static World Load(int level, int fighter = 0)
+    {
+        var world = new World(3);
+        world.Store.SetInt("Level", level);
+        world.Store.SetInt("currentSelectedCar", fighter);
+        GameScenes.Register(world);
+        world.Scenes.LoadNow(GameplayScene.BuildIndex);
+        world.Tick(0.02f);
+        return world;
+    }
+
+    [Fact]
+    public void Gameplay_scene_is_registered_at_build_index_one()
+    {
+        var world = new World();
+        GameScenes.Register(world);
+        Assert.True(world.Scenes.Has(1));
+        Assert.Equal(1, GameScenes.IndexOf("gameplay"));
+    }
+
+    // Handed out by the wave step, or the effects of blows and throws that come with the combat content.
+    private static readonly HashSet<string> NotFromTheScene =
+        ["target", "bloodEffect", "dustEffect", "shuriken", "hitParticals", "enemyHitParticle", "runingParticls", "projectile2"];
+
+    [Fact]
+    public void Every_other_reference_of_the_manager_is_set_by_the_scene()
+    {
+        Load(1);
+        var m = GameManager.instance;
+        foreach (var field in typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (NotFromTheScene.Contains(field.Name)) continue;
+            var value = field.GetValue(m);
+            if (field.FieldType.IsValueType) continue;
+            Assert.True(value is not null, $"{field.Name} is not set");
+            if (value is Array array)
+            {
+                Assert.True(array.Length > 0, $"{field.Name} is empty");
+                foreach (var item in array) Assert.NotNull(item);
+            }
+        }
+        Assert.Equal(m.players.Length, m.PlayerName.Length);
+    }
+
+    [Fact]
+    public void Fifteen_levels_each_with_a_start_three_checkpoints_and_four_groups()
+    {
+        var world = Load(1);
+        var levels = LevelManager.instance.levels;
+        Assert.Equal(15, levels.Length);
+        var starts = new HashSet<System.Numerics.Vector3>();
+        foreach (var level in levels)
+        {
+            var t = level.Transform;
+            Assert.True(starts.Add(t.GetChild(0).Position), $"{level.Name} shares its start point");
+            var points = t.Find("Points")!;
+            Assert.Equal(3, points.ChildCount);
+            for (int c = 0; c < points.ChildCount; c++)
+            {
+                var cp = points.GetChild(c).GameObject;
+                Assert.False(cp.ActiveSelf);
+                Assert.NotNull(cp.GetComponent<CheckPointScript>());
+                Assert.True(cp.GetComponent<BoxCollider>()!.IsTrigger);
+            }
+            var enemies = t.Find("Enemies")!;
+            Assert.Equal(4, enemies.ChildCount);
+            for (int g = 0; g < enemies.ChildCount; g++)
+            {
+                var group = enemies.GetChild(g);
+                Assert.Equal(g == 0, group.GameObject.ActiveSelf);
+                Assert.True(group.ChildCount >= 2, $"{level.Name} group {g} is too small");
+                for (int e = 0; e < group.ChildCount; e++)
+                {
+                    var enemy = group.GetChild(e).GameObject;
+                    Assert.Equal("Enemy", enemy.Tag);
+                    Assert.NotNull(enemy.GetComponent<Animator>());
+                    Assert.NotNull(enemy.GetComponent<NavAgent>());
+                    Assert.False(enemy.GetComponent<EnemyAI_2>()!.Enabled);
+                }
+            }
+        }
+        Assert.Equal(1, world.CountWithTag("Player"));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(6, 2)]
+    [InlineData(15, 4)]
+    public void Level_starts_in_the_briefing_with_the_chosen_fighter_at_its_start(int level, int fighter)
+    {
+        var world = Load(level, fighter);
+        var m = GameManager.instance;
+        Assert.True(m.introductionPanel.ActiveSelf);
+        Assert.False(m.gamePlayPanel.ActiveSelf);
+        Assert.False(m.isGame);
+        Assert.Same(LevelManager.instance.levels[level - 1], m.levelObject);
+        // Standing on the ground where the level starts (the body settles by a hair).
+        Assert.InRange(System.Numerics.Vector3.Distance(m.levelObject.Transform.GetChild(0).Position, m.player.Transform.Position), 0f, 0.01f);
+        Assert.Equal(m.players[fighter].Name, m.player.Name);
+
+        world.Run(3f);
+        Assert.Equal(0, m.wave); // the opening group is there: no checkpoint during the briefing
+        Assert.False(m.arrow.ActiveSelf);
+        Assert.StartsWith(LevelManager.instance.mainString[..5], m.introductionTxt.Text);
+        Assert.True(world.GetSystem<AudioSystem>().Recorder.IsPlaying("typing"));
+        Assert.Equal(LevelManager.instance.time, m.time);
+        Assert.Empty(((MemoryLog)world.Log).Lines);
+    }
+
+    [Fact]
+    public void Reloading_the_scene_makes_a_fresh_manager()
+    {
+        var world = Load(2);
+        var first = GameManager.instance;
+        first.wave = 2;
+        world.Scenes.LoadNow(GameplayScene.BuildIndex);
+        world.Tick(0.02f);
+        Assert.NotSame(first, GameManager.instance);
+        Assert.Equal(0, GameManager.instance.wave);
+        Assert.True(GameManager.instance.isadshow);
+        Assert.Equal(1, world.CountWithTag("Player"));
+    }
+}
