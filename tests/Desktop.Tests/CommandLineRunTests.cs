@@ -10,6 +10,7 @@ public sealed class CommandLineRunTests
         var r = HostProcess.Run(window: false, "--headless", "--frames", "300", "--profile", dir.File("profile.db"));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.Contains("headless run ended after 300 frames", r.Stdout);
+        Assert.True(File.Exists(dir.File("profile.db")), "no profile file");
         Assert.True(File.Exists(dir.File("citybrawl.log")), "no log beside the profile");
         Assert.Contains("headless run ended after 300 frames", File.ReadAllText(dir.File("citybrawl.log")));
     }

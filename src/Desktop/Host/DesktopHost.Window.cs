@@ -12,6 +12,7 @@ public sealed partial class DesktopHost
 {
     private readonly List<double> _benchFrameMs = new();
     private readonly List<double> _benchRenderMs = new();
+    private readonly List<double> _benchPresentMs = new();
     private readonly List<int> _benchDrawCalls = new();
     private long _benchAllocatedBytes;
     private long _benchFramesMeasured;
@@ -94,6 +95,7 @@ public sealed partial class DesktopHost
             {
                 _benchFrameMs.Add(ms);
                 _benchRenderMs.Add(renderer.Stats.RenderCpuMs);
+                _benchPresentMs.Add(renderer.Stats.PresentMs);
                 _benchDrawCalls.Add(renderer.Stats.DrawCalls);
                 _benchAllocatedBytes += renderer.LastRenderAllocatedBytes;
                 _benchFramesMeasured++;
@@ -117,17 +119,19 @@ public sealed partial class DesktopHost
         }
         var frame = _benchFrameMs.ToArray();
         var render = _benchRenderMs.ToArray();
+        var present = _benchPresentMs.ToArray();
         Array.Sort(frame);
         Array.Sort(render);
+        Array.Sort(present);
         var scene = _world.GetSystem<RenderScene>();
         int statics = scene.StaticRenderers.Count, moving = scene.DynamicRenderers.Count;
         double draws = _benchDrawCalls.Average();
         Console.WriteLine(FormattableString.Invariant(
             $"bench: {_benchFrameMs.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {statics + moving} primitives ({statics} static, {moving} moving)"));
         Console.WriteLine(FormattableString.Invariant(
-            $"bench: frame ms median {Pct(frame, 0.5):F2} p10 {Pct(frame, 0.1):F2} p95 {Pct(frame, 0.95):F2}; render cpu ms median {Pct(render, 0.5):F2}"));
+            $"bench: frame ms median {Pct(frame, 0.5):F2} p10 {Pct(frame, 0.1):F2} p95 {Pct(frame, 0.95):F2}; render cpu ms median {Pct(render, 0.5):F2}, present ms median {Pct(present, 0.5):F2}"));
         Console.WriteLine(FormattableString.Invariant(
-            $"bench: draw calls per frame {draws:F1}, static pieces {_renderer!.Stats.StaticBatchesTotal}, renderer bytes allocated per frame {(double)_benchAllocatedBytes / Math.Max(1, _benchFramesMeasured):F1}"));
+            $"bench: vertices {_renderer!.Stats.Vertices}, triangles {_renderer!.Stats.Triangles} (last frame); draw calls per frame {draws:F1}, static pieces {_renderer!.Stats.StaticBatchesTotal}, renderer bytes allocated per frame {(double)_benchAllocatedBytes / Math.Max(1, _benchFramesMeasured):F1}"));
     }
 
     private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Round(p * (sorted.Length - 1)), 0, sorted.Length - 1)];

@@ -35,30 +35,39 @@ public sealed partial class DesktopHost : IScriptHost
         using var log = new HostLog(ProfilePaths.LogBeside(profile));
         _log = log;
 
+        // Bad input is refused before anything is opened.
+        var sceneName = _options.Scene ?? GameScenes.Startup;
+        if (GameScenes.IndexOf(sceneName) is not int sceneIndex)
+            return Error($"no scene called '{sceneName}' (scenes: {string.Join(", ", GameScenes.Names)})");
+        IReadOnlyList<ScriptStep>? steps = null;
+        if (_options.ScriptPath is not null)
+        {
+            try { steps = InputScript.Load(_options.ScriptPath); }
+            catch (ScriptException e) { return Error(e.Message); }
+        }
+
         int seed = _options.Seed ?? Environment.TickCount & 0x7FFFFFFF;
         _world = new World(seed) { Log = log, Store = OpenStore(profile, log) };
         _world.App.UrlOpener = new DesktopUrlOpener();
         _world.App.Lifetime = _quit;
         GameScenes.Register(_world);
-
-        var sceneName = _options.Scene ?? GameScenes.Startup;
-        if (GameScenes.IndexOf(sceneName) is not int sceneIndex)
-            return Error($"no scene called '{sceneName}' (scenes: {string.Join(", ", GameScenes.Names)})");
-
-        if (_options.ScriptPath is not null)
-        {
-            try { _script = new ScriptPlayer(InputScript.Load(_options.ScriptPath), _scripted, log); }
-            catch (ScriptException e) { return Error(e.Message); }
-        }
+        if (steps is not null) _script = new ScriptPlayer(steps, _scripted, log);
 
         log.Line($"CityBrawl: scene {sceneName}, seed {seed}, profile {profile}{(_options.Headless ? ", headless" : "")}");
-        int code = _options.Headless ? RunHeadless(sceneIndex) : RunWindow(sceneIndex);
-        if (code == 0 && _script is { Failures: > 0 }) code = 1;
-        return code;
+        try
+        {
+            int code = _options.Headless ? RunHeadless(sceneIndex) : RunWindow(sceneIndex);
+            if (code == 0 && _script is { Failures: > 0 }) code = 1;
+            return code;
+        }
+        finally
+        {
+            (_world.Store as IDisposable)?.Dispose();
+        }
     }
 
-    /// <summary>The profile store. Swap this line for the file store once it lands: SqliteStore opened on <paramref name="path"/>.</summary>
-    private static IKeyValueStore OpenStore(string path, ILog log) => new MemoryStore();
+    /// <summary>The profile: the SQLite file at <paramref name="path"/>, or memory for this run when it cannot be used (with a log line).</summary>
+    private static IKeyValueStore OpenStore(string path, ILog log) => SqliteStore.OpenOrMemory(path, log);
 
     private static int Error(string message)
     {

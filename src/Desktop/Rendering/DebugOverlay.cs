@@ -8,7 +8,7 @@ namespace CityBrawl.Desktop.Rendering;
 internal sealed class DebugOverlay : IScreenLayer
 {
     private readonly SceneRenderer _renderer;
-    private readonly char[] _text = new char[512];
+    private readonly TextBuffer _text = new(512);
     private readonly double[] _recent = new double[60];
     private int _recentIndex;
     private double _smoothMs;
@@ -32,11 +32,12 @@ internal sealed class DebugOverlay : IScreenLayer
         var s = _renderer.Stats;
         double worst = 0;
         foreach (var v in _recent) worst = Math.Max(worst, v);
-        var w = new SpanWriter(_text);
+        var w = _text.Clear();
         w.Append("frame ").Append(_smoothMs, 2).Append(" ms (").Append(_smoothMs > 0 ? 1000.0 / _smoothMs : 0, 0).Append(" fps), worst ").Append(worst, 1).Append(" ms\n");
-        w.Append("render cpu ").Append(s.RenderCpuMs, 2).Append(" ms, draw calls ").Append(s.DrawCalls).Append('\n');
+        w.Append("render cpu ").Append(s.RenderCpuMs, 2).Append(" ms, present ").Append(s.PresentMs, 2).Append(" ms, draw calls ").Append(s.DrawCalls).Append('\n');
         w.Append("static ").Append(s.StaticBatchesDrawn).Append('/').Append(s.StaticBatchesTotal).Append(" pieces (").Append(s.StaticRenderers).Append(" renderers)\n");
         w.Append("moving ").Append(s.InstancesDrawn).Append(" in ").Append(s.InstancedGroups).Append(" groups, ").Append(s.InstancesCulled).Append(" culled\n");
+        w.Append("vertices ").Append(s.Vertices).Append(", triangles ").Append(s.Triangles).Append('\n');
         w.Append("particles ").Append(s.Particles).Append(", window ").Append(context.Width).Append('x').Append(context.Height);
         var text = w.Written;
         float size = 16f;
@@ -46,44 +47,46 @@ internal sealed class DebugOverlay : IScreenLayer
     }
 }
 
-/// <summary>Formats into a fixed char buffer without allocating.</summary>
-internal ref struct SpanWriter
+/// <summary>Formats into a fixed char buffer without allocating; reused frame after frame.</summary>
+internal sealed class TextBuffer
 {
-    private readonly Span<char> _buffer;
+    private readonly char[] _buffer;
     private int _length;
 
-    public SpanWriter(Span<char> buffer)
+    public TextBuffer(int capacity) => _buffer = new char[capacity];
+
+    public ReadOnlySpan<char> Written => _buffer.AsSpan(0, _length);
+
+    public TextBuffer Clear()
     {
-        _buffer = buffer;
         _length = 0;
+        return this;
     }
 
-    public readonly ReadOnlySpan<char> Written => _buffer[.._length];
-
-    public SpanWriter Append(ReadOnlySpan<char> s)
+    public TextBuffer Append(ReadOnlySpan<char> s)
     {
         int n = Math.Min(s.Length, _buffer.Length - _length);
-        s[..n].CopyTo(_buffer[_length..]);
+        s[..n].CopyTo(_buffer.AsSpan(_length));
         _length += n;
         return this;
     }
 
-    public SpanWriter Append(char c)
+    public TextBuffer Append(char c)
     {
         if (_length < _buffer.Length) _buffer[_length++] = c;
         return this;
     }
 
-    public SpanWriter Append(int v)
+    public TextBuffer Append(int v)
     {
-        if (v.TryFormat(_buffer[_length..], out int n, default, System.Globalization.CultureInfo.InvariantCulture)) _length += n;
+        if (v.TryFormat(_buffer.AsSpan(_length), out int n, default, System.Globalization.CultureInfo.InvariantCulture)) _length += n;
         return this;
     }
 
-    public SpanWriter Append(double v, int decimals)
+    public TextBuffer Append(double v, int decimals)
     {
         ReadOnlySpan<char> format = decimals switch { 0 => "F0", 1 => "F1", 2 => "F2", _ => "F3" };
-        if (v.TryFormat(_buffer[_length..], out int n, format, System.Globalization.CultureInfo.InvariantCulture)) _length += n;
+        if (v.TryFormat(_buffer.AsSpan(_length), out int n, format, System.Globalization.CultureInfo.InvariantCulture)) _length += n;
         return this;
     }
 }

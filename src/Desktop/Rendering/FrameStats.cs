@@ -13,14 +13,21 @@ internal sealed class FrameStats
     public int InstancesCulled;
     public int Particles;
 
+    /// <summary>Vertices and triangles sent to the lit shader this frame.</summary>
+    public int Vertices;
+    public int Triangles;
+
     /// <summary>Static renderers merged in the current build.</summary>
     public int StaticRenderers;
 
     /// <summary>Milliseconds of CPU spent in Render (before the buffer swap).</summary>
     public double RenderCpuMs;
 
+    /// <summary>Milliseconds spent presenting the frame: with a software renderer, mostly waiting for the rasteriser.</summary>
+    public double PresentMs;
+
     public void BeginFrame()
     {
-        DrawCalls = StaticBatchesDrawn = InstancedGroups = InstancesDrawn = InstancesCulled = Particles = 0;
+        DrawCalls = StaticBatchesDrawn = InstancedGroups = InstancesDrawn = InstancesCulled = Particles = Vertices = Triangles = 0;
     }
 }

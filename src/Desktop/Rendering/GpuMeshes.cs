@@ -39,7 +39,8 @@ internal static unsafe class GpuMeshes
         return new GpuMesh { Mesh = rl, Version = mesh.Version, HasUvs = mesh.Uvs is not null, Radius = mesh.Radius };
     }
 
-    public static RlMesh Upload(StaticBatch batch)
+    /// <summary>Uploads a merged piece with its materials packed per vertex as the lit shader reads them.</summary>
+    public static RlMesh Upload(StaticBatch batch, MaterialTable materials)
     {
         int n = batch.VertexCount;
         var rl = new RlMesh(n, batch.Indices.Count / 3);
@@ -47,7 +48,9 @@ internal static unsafe class GpuMeshes
         rl.AllocNormals();
         rl.AllocTexCoords();
         rl.AllocTexCoords2();
+        rl.AllocTangents();
         rl.AllocIndices();
+        var tan = rl.TangentsAs<Vector4>();
         var pos = rl.VerticesAs<Vector3>();
         var nor = rl.NormalsAs<Vector3>();
         var uv = rl.TexCoordsAs<Vector2>();
@@ -57,7 +60,9 @@ internal static unsafe class GpuMeshes
             pos[i] = batch.Positions[i];
             nor[i] = batch.Normals[i];
             uv[i] = batch.Uvs[i];
-            uv2[i] = new Vector2(batch.MaterialSlots[i], 0f);
+            int slot = (int)batch.MaterialSlots[i];
+            uv2[i] = new Vector2(materials.PackedBase(slot), materials.PackedEmissive(slot));
+            tan[i] = new Vector4(materials.PackedMisc(slot), 0f, 0f, 0f);
         }
         var idx = rl.IndicesAs<ushort>();
         for (int i = 0; i < batch.Indices.Count; i++) idx[i] = batch.Indices[i];

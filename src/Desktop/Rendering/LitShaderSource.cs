@@ -2,24 +2,44 @@ namespace CityBrawl.Desktop.Rendering;
 
 /// <summary>
 /// GLSL of the lit shader: a directional sun, a sky/ground hemispherical ambient, distance fog and the procedural
-/// surface patterns. Two vertex stages share one fragment stage: merged static geometry carries its material slot
-/// per vertex, instanced geometry per instance (in the spare bottom row of its model matrix). Both read the
-/// material table (a float texture) in the vertex stage and pass the material on flat.
+/// surface patterns. Two vertex stages share one fragment stage. The material travels packed with the geometry —
+/// merged static geometry per vertex, instanced geometry in the spare bottom row of each model matrix: base colour
+/// and emissive as 24-bit integers in floats, then alpha, pattern kind and material slot in a third. Only a surface
+/// with a pattern reads its pattern colour and tile size from the material table (a float texture): texture reads
+/// per vertex are dear on a software rasteriser.
 /// </summary>
 internal static class LitShaderSource
 {
-    // Material table rows: 0 base colour; 1 emissive rgb + pattern kind; 2 pattern colour rgb + tile size.
+    // Material table row 2: pattern colour rgb + tile size (rows 0 and 1 hold base and emissive for tools).
     private const string FetchMaterial = @"
 uniform sampler2D texture0;
 flat out vec4 matBase;
 flat out vec4 matEmissive;
 flat out vec4 matPattern;
-void fetchMaterial(float slot)
+out float fragDetail;
+uniform vec3 viewPos;
+uniform float pixelsPerMetre;
+// Far away a pattern's tiles shrink to a few pixels and shimmer: fade each pattern to its average colour as
+// its tiles get small on screen (judged per vertex from the distance; cheaper than screen derivatives).
+void patternDetail(vec3 world)
 {
-    int s = int(slot + 0.5);
-    matBase = texelFetch(texture0, ivec2(s, 0), 0);
-    matEmissive = texelFetch(texture0, ivec2(s, 1), 0);
-    matPattern = texelFetch(texture0, ivec2(s, 2), 0);
+    float tilePixels = matPattern.a * pixelsPerMetre / max(length(world - viewPos), 0.01);
+    fragDetail = clamp((tilePixels - 2.0) / 3.0, 0.0, 1.0);
+}
+vec3 unpackRgb(float v)
+{
+    uint u = uint(v);
+    return vec3(float((u >> 16u) & 255u), float((u >> 8u) & 255u), float(u & 255u)) / 255.0;
+}
+void unpackMaterial(float base, float emissive, float misc)
+{
+    uint m = uint(misc);
+    float alpha = float(m & 255u) / 255.0;
+    float kind = float((m >> 8u) & 15u);
+    int slot = int(m >> 12u);
+    matBase = vec4(unpackRgb(base), alpha);
+    matEmissive = vec4(unpackRgb(emissive), kind);
+    matPattern = kind > 0.5 ? texelFetch(texture0, ivec2(slot, 2), 0) : vec4(0.5, 0.5, 0.5, 1.0);
 }
 ";
 
@@ -28,6 +48,7 @@ in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec2 vertexTexCoord;
 in vec2 vertexTexCoord2;
+in vec4 vertexTangent;
 uniform mat4 mvp;
 out vec3 fragWorld;
 out vec3 fragNormal;
@@ -35,8 +56,9 @@ out vec2 fragUv;
 " + FetchMaterial + @"
 void main()
 {
-    fetchMaterial(vertexTexCoord2.x);
+    unpackMaterial(vertexTexCoord2.x, vertexTexCoord2.y, vertexTangent.x);
     fragWorld = vertexPosition;
+    patternDetail(vertexPosition);
     fragNormal = vertexNormal;
     fragUv = vertexTexCoord;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -64,12 +86,12 @@ vec2 planarUv(vec3 p, vec3 n)
 void main()
 {
     mat4 m = instanceTransform;
-    float slot = m[0][3];
+    unpackMaterial(m[0][3], m[1][3], m[2][3]);
     m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-    fetchMaterial(slot);
     vec3 scale = vec3(length(m[0].xyz), length(m[1].xyz), length(m[2].xyz));
     vec4 world = m * vec4(vertexPosition, 1.0);
     fragWorld = world.xyz;
+    patternDetail(world.xyz);
     // For rotation times scale, the inverse transpose is rotation times the inverse scale.
     fragNormal = mat3(m) * (vertexNormal / max(scale * scale, vec3(1e-8)));
     fragUv = useMeshUv == 1 ? vertexTexCoord : planarUv(vertexPosition * scale, vertexNormal);
@@ -84,6 +106,7 @@ in vec2 fragUv;
 flat in vec4 matBase;
 flat in vec4 matEmissive;
 flat in vec4 matPattern;
+in float fragDetail;
 uniform vec3 viewPos;
 uniform vec3 sunDir;
 uniform vec3 sunColor;
@@ -93,7 +116,13 @@ uniform vec3 fogColor;
 uniform vec2 fogRange;
 out vec4 finalColor;
 
-float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+// A cheap hash without sines, which a software rasteriser pays dearly for.
+float hash(vec2 p)
+{
+    vec3 q = fract(vec3(p.xyx) * 0.1031);
+    q += dot(q, q.yzx + 33.33);
+    return fract((q.x + q.y) * q.z);
+}
 
 void main()
 {
@@ -103,18 +132,20 @@ void main()
     int kind = int(matEmissive.a + 0.5);
     vec3 second = matPattern.rgb;
     vec2 uv = fragUv / max(matPattern.a, 0.01);
+    float detail = fragDetail;
     if (kind == 1)
     {
         float c = mod(floor(uv.x) + floor(uv.y), 2.0);
-        base = mix(base, second, c);
+        base = mix(mix(base, second, 0.5), mix(base, second, c), detail);
     }
     else if (kind == 2)
     {
         float row = floor(uv.y);
         vec2 b = vec2((uv.x + 0.5 * mod(row, 2.0)) * 0.5, uv.y);
         vec2 f = fract(b);
-        base *= 0.9 + 0.2 * hash(floor(b));
-        if (f.x < 0.04 || f.y < 0.09) base = second;
+        vec3 brick = base * (0.9 + 0.2 * hash(floor(b)));
+        if (f.x < 0.04 || f.y < 0.09) brick = second;
+        base = mix(mix(base, second, 0.13), brick, detail);
     }
     else if (kind == 3)
     {
@@ -132,9 +163,9 @@ void main()
     }
     else if (kind == 4)
     {
-        base *= 0.94 + 0.12 * hash(floor(fragUv * 6.0));
+        base *= mix(1.0, 0.94 + 0.12 * hash(floor(fragUv * 6.0)), detail);
         float along = mod(uv.y, 6.0);
-        if (abs(uv.x) < 0.075 && along < 3.0) base = second;
+        if (abs(uv.x) < 0.1 && along < 3.0) base = mix(base, second, max(detail, 0.5));
     }
     float sun = max(dot(n, -sunDir), 0.0);
     vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);

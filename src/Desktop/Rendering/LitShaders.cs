@@ -42,10 +42,11 @@ internal sealed unsafe class LitShaders : IDisposable
     }
 
     /// <summary>Sets the frame's light, fog and eye position on both programs.</summary>
-    public void SetFrame(SceneLighting light, Vector3 eye)
+    /// <param name="pixelsPerMetre">Screen pixels that one metre covers at one metre's distance (for fading patterns).</param>
+    public void SetFrame(SceneLighting light, Vector3 eye, float pixelsPerMetre)
     {
-        _static.Set(Static, light, eye);
-        _instanced.Set(Instanced, light, eye);
+        _static.Set(Static, light, eye, pixelsPerMetre);
+        _instanced.Set(Instanced, light, eye, pixelsPerMetre);
     }
 
     /// <summary>Whether the next instanced draw takes pattern coordinates from the mesh or from the position.</summary>
@@ -59,7 +60,7 @@ internal sealed unsafe class LitShaders : IDisposable
 
     private readonly struct Locations
     {
-        private readonly int _viewPos, _sunDir, _sunColor, _sky, _ground, _fog, _fogRange;
+        private readonly int _viewPos, _sunDir, _sunColor, _sky, _ground, _fog, _fogRange, _pixelsPerMetre;
 
         public Locations(Shader s)
         {
@@ -70,10 +71,12 @@ internal sealed unsafe class LitShaders : IDisposable
             _ground = Raylib.GetShaderLocation(s, "groundColor");
             _fog = Raylib.GetShaderLocation(s, "fogColor");
             _fogRange = Raylib.GetShaderLocation(s, "fogRange");
+            _pixelsPerMetre = Raylib.GetShaderLocation(s, "pixelsPerMetre");
         }
 
-        public void Set(Shader s, SceneLighting l, Vector3 eye)
+        public void Set(Shader s, SceneLighting l, Vector3 eye, float pixelsPerMetre)
         {
+            Raylib.SetShaderValue(s, _pixelsPerMetre, &pixelsPerMetre, ShaderUniformDataType.Float);
             var sunDir = l.SunDirection;
             var sun = Rgb(l.SunColor) * l.SunIntensity;
             var sky = Rgb(l.AmbientSky);

@@ -19,6 +19,10 @@ internal sealed unsafe class MaterialTable : IDisposable
     private readonly List<Material> _materials = new();
     private readonly int[] _versions = new int[Capacity];
     private readonly float[] _texels = new float[Capacity * Rows * 4];
+    private readonly float[] _packedBase = new float[Capacity];
+    private readonly float[] _packedEmissive = new float[Capacity];
+    private readonly float[] _packedMisc = new float[Capacity];
+    private readonly HashSet<int> _changed = new();
     private readonly ILog _log;
     private bool _dirty = true;
     private bool _warnedFull;
@@ -67,11 +71,34 @@ internal sealed unsafe class MaterialTable : IDisposable
         _slots[fallback] = 0;
     }
 
+    /// <summary>Base colour as a 24-bit integer in a float, as the shader unpacks it.</summary>
+    public float PackedBase(int slot) => _packedBase[slot];
+
+    /// <summary>Emissive colour as a 24-bit integer in a float.</summary>
+    public float PackedEmissive(int slot) => _packedEmissive[slot];
+
+    /// <summary>Alpha (8 bits), pattern kind (4 bits) and the slot (12 bits) in a float.</summary>
+    public float PackedMisc(int slot) => _packedMisc[slot];
+
+    /// <summary>Whether a material of one of <paramref name="slots"/> changed at the last <see cref="Upload"/> (merged geometry that bakes it must be rebuilt).</summary>
+    public bool AnyChanged(HashSet<int> slots)
+    {
+        if (_changed.Count == 0) return false;
+        foreach (int slot in _changed)
+            if (slots.Contains(slot)) return true;
+        return false;
+    }
+
     /// <summary>Writes changed materials and uploads the table if anything moved.</summary>
     public void Upload()
     {
+        _changed.Clear();
         for (int i = 0; i < _materials.Count; i++)
-            if (_versions[i] != _materials[i].Version) Write(i, _materials[i]);
+            if (_versions[i] != _materials[i].Version)
+            {
+                Write(i, _materials[i]);
+                _changed.Add(i);
+            }
         if (!_dirty) return;
         _dirty = false;
         fixed (float* p = _texels)
@@ -84,8 +111,13 @@ internal sealed unsafe class MaterialTable : IDisposable
         Put(0, slot, m.BaseColor.R, m.BaseColor.G, m.BaseColor.B, m.BaseColor.A);
         Put(1, slot, m.Emissive.R, m.Emissive.G, m.Emissive.B, (float)m.Pattern);
         Put(2, slot, m.PatternColor.R, m.PatternColor.G, m.PatternColor.B, m.PatternScale);
+        _packedBase[slot] = PackRgb(m.BaseColor);
+        _packedEmissive[slot] = PackRgb(m.Emissive);
+        _packedMisc[slot] = m.BaseColor.A8 | (((int)m.Pattern & 15) << 8) | (slot << 12);
         _dirty = true;
     }
+
+    private static float PackRgb(Color c) => (c.R8 << 16) | (c.G8 << 8) | c.B8;
 
     private void Put(int row, int slot, float r, float g, float b, float a)
     {

@@ -13,7 +13,24 @@ internal sealed partial class SceneRenderer
         public Raylib_cs.Mesh Mesh;
         public Vector3 Min, Max;
         public bool Transparent;
+        public int Detail;
+        public int Cell;
     }
+
+    /// <summary>Distances (metres, to a static cell's bounds) up to which a cell draws detailed, then coarse meshes; beyond, far ones.</summary>
+    public static readonly float[] StaticDetailDistances = { 45f, 110f };
+
+    /// <summary>The same for moving objects, measured to their bounding sphere.</summary>
+    public static readonly float[] InstanceDetailDistances = { 30f, 80f };
+
+    /// <summary>Static objects smaller than this (bounding radius, metres) are left out of the far level.</summary>
+    public const float FarMinimumRadius = 0.35f;
+
+    /// <summary>Moving objects whose bounding sphere would be smaller than this many pixels across are not drawn.</summary>
+    public const float MinimumPixels = 1.5f;
+
+    private readonly List<(Vector3 Min, Vector3 Max)> _cells = new();
+    private int[] _cellDetail = Array.Empty<int>();
 
     /// <summary>Instances of one mesh gathered for one frame.</summary>
     private sealed class InstanceGroup
@@ -42,11 +59,14 @@ internal sealed partial class SceneRenderer
         var projection = GlProjection(camera, aspect);
         var frustum = ViewFrustum.Of(camera, aspect);
         var eye = camera.Transform.Position;
+        float pixelsPerMetre = 0.5f * height / MathF.Tan(0.5f * MathX.Deg2Rad * Math.Clamp(camera.FieldOfView, 1f, 179f));
 
-        if (_builtFor != scene || _builtVersion != scene.StaticVersion) RebuildStatic(scene);
-        GatherInstances(scene, frustum);
         _materials.Upload();
-        _shaders.SetFrame(scene.Lighting, eye);
+        if (_builtFor != scene || _builtVersion != scene.StaticVersion || StaticMaterialChanged()) RebuildStatic(scene);
+        for (int i = 0; i < _cells.Count; i++) _cellDetail[i] = DetailAt(DistanceToBox(eye, _cells[i].Min, _cells[i].Max), StaticDetailDistances);
+        GatherInstances(scene, frustum, eye, pixelsPerMetre);
+        _materials.Upload();
+        _shaders.SetFrame(scene.Lighting, eye, pixelsPerMetre);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -60,11 +80,11 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        DrawStatic(frustum, transparent: false);
+        DrawStatic(frustum, transparent: false, eye);
         DrawGroups(transparent: false);
 
         Rlgl.DisableDepthMask();
-        DrawStatic(frustum, transparent: true);
+        DrawStatic(frustum, transparent: true, eye);
         DrawGroups(transparent: true);
         DrawParticles(scene, camera, frustum);
         Rlgl.EnableDepthMask();
@@ -92,6 +112,11 @@ internal sealed partial class SceneRenderer
             0f, 0f, -2f * f * n / (f - n), 0f);
     }
 
+    /// <summary>Merged geometry carries its materials' colours: a change to one of them means merging again.</summary>
+    private bool StaticMaterialChanged() => _materials.AnyChanged(_staticSlots);
+
+    private readonly HashSet<int> _staticSlots = new();
+
     private void RebuildStatic(RenderScene scene)
     {
         if (_builtFor != scene)
@@ -101,49 +126,122 @@ internal sealed partial class SceneRenderer
         }
         foreach (var b in _staticBatches) Raylib.UnloadMesh(b.Mesh);
         _staticBatches.Clear();
-        var batches = StaticMeshBatcher.Build(scene.StaticRenderers, _materials.SlotOf);
-        foreach (var b in batches)
-            _staticBatches.Add(new GpuStaticBatch { Mesh = GpuMeshes.Upload(b), Min = b.BoundsMin, Max = b.BoundsMax, Transparent = b.Transparent });
+        _cells.Clear();
+        var cellIndex = new Dictionary<long, int>();
+        for (int detail = 0; detail < PrimitiveMeshes.DetailLevels; detail++)
+        {
+            float minimum = detail == PrimitiveMeshes.DetailLevels - 1 ? FarMinimumRadius : 0f;
+            foreach (var b in StaticMeshBatcher.Build(scene.StaticRenderers, _materials.SlotOf, detail, minimum))
+            {
+                if (!cellIndex.TryGetValue(b.Cell, out int cell))
+                {
+                    cellIndex[b.Cell] = cell = _cells.Count;
+                    _cells.Add((b.BoundsMin, b.BoundsMax));
+                }
+                else
+                {
+                    _cells[cell] = (Vector3.Min(_cells[cell].Min, b.BoundsMin), Vector3.Max(_cells[cell].Max, b.BoundsMax));
+                }
+                _staticBatches.Add(new GpuStaticBatch
+                {
+                    Mesh = GpuMeshes.Upload(b, _materials), Min = b.BoundsMin, Max = b.BoundsMax, Transparent = b.Transparent, Detail = detail, Cell = cell,
+                });
+            }
+        }
+        _cellDetail = new int[_cells.Count];
+        _staticSlots.Clear();
+        foreach (var r in scene.StaticRenderers) _staticSlots.Add(_materials.SlotOf(r.Material));
         _builtFor = scene;
         _builtVersion = scene.StaticVersion;
-        Stats.StaticBatchesTotal = _staticBatches.Count;
+        Stats.StaticBatchesTotal = _staticBatches.Count(b => b.Detail == 0);
         Stats.StaticRenderers = scene.StaticRenderers.Count;
         StaticBuilds++;
     }
 
-    private void DrawStatic(in ViewFrustum frustum, bool transparent)
+    private int[] _drawOrder = Array.Empty<int>();
+    private float[] _drawDistance = Array.Empty<float>();
+
+    /// <summary>
+    /// Draws the visible pieces nearest first, so that the depth test spares the shading of what is hidden behind
+    /// them (a software rasteriser shades only what passes).
+    /// </summary>
+    private void DrawStatic(in ViewFrustum frustum, bool transparent, Vector3 eye)
     {
         var material = _shaders.StaticMaterial;
-        foreach (var b in _staticBatches)
+        if (_drawOrder.Length < _staticBatches.Count)
         {
-            if (b.Transparent != transparent || !frustum.IntersectsBox(b.Min, b.Max)) continue;
+            _drawOrder = new int[_staticBatches.Count];
+            _drawDistance = new float[_staticBatches.Count];
+        }
+        int n = 0;
+        for (int i = 0; i < _staticBatches.Count; i++)
+        {
+            var b = _staticBatches[i];
+            if (b.Transparent != transparent || b.Detail != _cellDetail[b.Cell] || !frustum.IntersectsBox(b.Min, b.Max)) continue;
+            float d = DistanceToBox(eye, b.Min, b.Max);
+            // Transparent pieces go far to near instead, so that nearer glass blends over farther glass.
+            if (transparent) d = -d;
+            int j = n++;
+            while (j > 0 && _drawDistance[j - 1] > d)
+            {
+                _drawDistance[j] = _drawDistance[j - 1];
+                _drawOrder[j] = _drawOrder[j - 1];
+                j--;
+            }
+            _drawDistance[j] = d;
+            _drawOrder[j] = i;
+        }
+        for (int k = 0; k < n; k++)
+        {
+            var b = _staticBatches[_drawOrder[k]];
             Raylib.DrawMesh(b.Mesh, material, Matrix4x4.Identity);
+            Stats.Vertices += b.Mesh.VertexCount; Stats.Triangles += b.Mesh.TriangleCount;
             Stats.StaticBatchesDrawn++;
             Stats.DrawCalls++;
         }
     }
 
-    private void GatherInstances(RenderScene scene, in ViewFrustum frustum)
+    private static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));
+
+    private static int DetailAt(float distance, float[] limits)
+    {
+        int level = 0;
+        while (level < limits.Length && distance >= limits[level]) level++;
+        return level;
+    }
+
+    private void GatherInstances(RenderScene scene, in ViewFrustum frustum, Vector3 eye, float pixelsPerMetre)
     {
         foreach (var g in _groupList) g.OpaqueCount = g.TransparentCount = 0;
         var renderers = scene.DynamicRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var mesh = r.DrawnMesh;
-            var group = GroupFor(mesh);
             var t = r.Transform;
             var scale = t.LossyScale;
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var world = t.LocalToWorld;
-            if (!frustum.IntersectsSphere(world.Translation, group.Gpu.Radius * maxScale))
+            var detailed = r.DrawnMesh;
+            float radius = detailed.Radius * maxScale;
+            if (!frustum.IntersectsSphere(world.Translation, radius))
             {
                 Stats.InstancesCulled++;
                 continue;
             }
+            float distance = Vector3.Distance(eye, world.Translation);
+            if (2f * radius * pixelsPerMetre < MinimumPixels * distance)
+            {
+                Stats.InstancesCulled++;
+                continue;
+            }
+            int detail = DetailAt(distance - radius, InstanceDetailDistances);
+            var group = GroupFor(detail == 0 ? detailed : r.MeshAtDetail(detail));
             // Raylib reads the matrix transposed; the spare bottom-row slot carries the material.
             var m = Matrix4x4.Transpose(world);
-            m.M41 = _materials.SlotOf(r.Material);
+            int slot = _materials.SlotOf(r.Material);
+            m.M41 = _materials.PackedBase(slot);
+            m.M42 = _materials.PackedEmissive(slot);
+            m.M43 = _materials.PackedMisc(slot);
             if (r.Material.IsTransparent) Append(ref group.Transparent, ref group.TransparentCount, m);
             else Append(ref group.Opaque, ref group.OpaqueCount, m);
         }
@@ -185,6 +283,7 @@ internal sealed partial class SceneRenderer
             _shaders.UseMeshUv(g.Gpu.HasUvs);
             fixed (Matrix4x4* p = transparent ? g.Transparent : g.Opaque)
                 Raylib.DrawMeshInstanced(g.Gpu.Mesh, material, p, count);
+            Stats.Vertices += g.Gpu.Mesh.VertexCount * count; Stats.Triangles += g.Gpu.Mesh.TriangleCount * count;
             Stats.InstancedGroups++;
             Stats.InstancesDrawn += count;
             Stats.DrawCalls++;

@@ -83,7 +83,9 @@ internal sealed partial class SceneRenderer : IFrameRenderer, IDisposable
 
         if (_capturePath is not null) Capture();
         LastRenderAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        long swap = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        Stats.PresentMs = Stopwatch.GetElapsedTime(swap).TotalMilliseconds;
     }
 
     /// <summary>Managed bytes the last Render allocated on this thread (0 in the steady state).</summary>
@@ -99,15 +101,14 @@ internal sealed partial class SceneRenderer : IFrameRenderer, IDisposable
 
     private static void DrawSky(Camera camera, SceneLighting lighting, int width, int height)
     {
-        Raylib.ClearBackground(ToRl(camera.Background));
-        // Top of the screen in the sky colour, fading to the fog colour at the horizon line.
+        // Cleared to the fog colour (the horizon); the sky colour fades in above the horizon line.
+        Raylib.ClearBackground(ToRl(lighting.FogColor));
         var fwd = camera.Transform.Forward;
         float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
         float half = 0.5f * MathX.Deg2Rad * camera.FieldOfView;
         float horizon = 0.5f + 0.5f * MathF.Tan(pitch) / MathF.Tan(half);
-        int hy = (int)(Math.Clamp(horizon, 0f, 1.5f) * height);
+        int hy = (int)(Math.Clamp(horizon, 0f, 1f) * height);
         if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, width, hy, ToRl(camera.Background), ToRl(lighting.FogColor));
-        if (hy < height) Raylib.DrawRectangle(0, Math.Max(0, hy), width, height - Math.Max(0, hy), ToRl(lighting.FogColor));
         Rlgl.DrawRenderBatchActive();
     }
 

@@ -51,6 +51,9 @@ public sealed class MeshRenderer : Component
     /// <summary>The mesh that is drawn: the custom one, or the built-in shape's.</summary>
     public Mesh DrawnMesh => _mesh ?? PrimitiveMeshes.Get(_shape);
 
+    /// <summary>The mesh drawn at a level of detail (0 near, 1 coarse, 2 far): a custom mesh as it is, a built-in shape with fewer segments.</summary>
+    public Mesh MeshAtDetail(int detail) => _mesh ?? PrimitiveMeshes.Get(_shape, detail);
+
     protected internal override void OnSwitchedOn()
     {
         _scene = World.GetSystem<RenderScene>();

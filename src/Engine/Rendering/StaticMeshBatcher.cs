@@ -8,9 +8,16 @@ namespace CityBrawl.Engine;
 /// </summary>
 public sealed class StaticBatch
 {
-    internal StaticBatch(bool transparent) => Transparent = transparent;
+    internal StaticBatch(bool transparent, long cell)
+    {
+        Transparent = transparent;
+        Cell = cell;
+    }
 
     public bool Transparent { get; }
+
+    /// <summary>The ground cell the batch's renderers stand in (a batch never spans two cells).</summary>
+    public long Cell { get; }
     public List<Vector3> Positions { get; } = new();
     public List<Vector3> Normals { get; } = new();
 
@@ -41,16 +48,17 @@ public static class StaticMeshBatcher
     public const float CellSize = 80f;
 
     /// <param name="materialSlot">Gives the material table slot of a material.</param>
-    public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, Func<Material, int> materialSlot)
+    /// <param name="detail">The level of detail of the meshes to merge (0 detailed, 1 coarse, 2 far).</param>
+    /// <param name="minimumRadius">Renderers whose bounding sphere is smaller than this (metres) are left out: at the far level they would be a pixel or two.</param>
+    public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, Func<Material, int> materialSlot, int detail = 0, float minimumRadius = 0f)
     {
         var order = new List<(long Key, MeshRenderer Renderer, Matrix4x4 World)>(renderers.Count);
         foreach (var r in renderers)
         {
+            if (minimumRadius > 0f && WorldRadius(r) < minimumRadius) continue;
             var world = r.Transform.LocalToWorld;
             var centre = world.Translation;
-            long cx = (long)MathF.Floor(centre.X / CellSize) + (1 << 20);
-            long cz = (long)MathF.Floor(centre.Z / CellSize) + (1 << 20);
-            long key = ((r.Material.IsTransparent ? 1L : 0L) << 62) | (cx << 21) | cz;
+            long key = ((r.Material.IsTransparent ? 1L : 0L) << 62) | CellKey(centre);
             order.Add((key, r, world));
         }
         order.Sort((a, b) => a.Key.CompareTo(b.Key));
@@ -60,18 +68,33 @@ public static class StaticMeshBatcher
         long currentKey = long.MinValue;
         foreach (var (key, r, world) in order)
         {
-            var mesh = r.DrawnMesh;
+            var mesh = r.MeshAtDetail(detail);
             if (mesh.VertexCount == 0) continue;
             if (mesh.VertexCount > MaxVertices) throw new InvalidOperationException($"mesh '{mesh.Name}' has more than {MaxVertices} vertices");
             if (current is null || key != currentKey || current.VertexCount + mesh.VertexCount > MaxVertices)
             {
-                current = new StaticBatch(r.Material.IsTransparent);
+                current = new StaticBatch(r.Material.IsTransparent, key & ~(1L << 62));
                 batches.Add(current);
                 currentKey = key;
             }
             Append(current, mesh, world, r.Transform.LossyScale, materialSlot(r.Material));
         }
         return batches;
+    }
+
+    /// <summary>Radius of the renderer's mesh about its object's origin, scaled as the object is.</summary>
+    public static float WorldRadius(MeshRenderer r)
+    {
+        var s = Vector3.Abs(r.Transform.LossyScale);
+        return r.DrawnMesh.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+    }
+
+    /// <summary>The ground cell of a point, as a key.</summary>
+    public static long CellKey(Vector3 p)
+    {
+        long cx = (long)MathF.Floor(p.X / CellSize) + (1 << 20);
+        long cz = (long)MathF.Floor(p.Z / CellSize) + (1 << 20);
+        return (cx << 21) | cz;
     }
 
     private static void Append(StaticBatch batch, Mesh mesh, Matrix4x4 world, Vector3 scale, int slot)

@@ -1,0 +1,52 @@
+using CityBrawl.Desktop.Host;
+
+namespace CityBrawl.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = HostOptions.Parse(new[]
+        {
+            "--profile", "/tmp/p.db", "--windowed", "1600x900", "--seed", "-42", "--frames", "90", "--screenshot", "a.png",
+            "--script", "s.txt", "--scene", "stress",
+        }, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("/tmp/p.db", o.ProfilePath);
+        Assert.Equal((1600, 900), (o.Width, o.Height));
+        Assert.Equal(-42, o.Seed);
+        Assert.Equal(90, o.Frames);
+        Assert.Equal("a.png", o.ScreenshotPath);
+        Assert.Equal("s.txt", o.ScriptPath);
+        Assert.Equal("stress", o.Scene);
+        Assert.False(o.Headless);
+    }
+
+    [Fact]
+    public void Without_options_the_window_is_1280_by_720()
+    {
+        var o = HostOptions.Parse(Array.Empty<string>(), out var error)!;
+        Assert.Null(error);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.Null(o.Frames);
+        Assert.Null(o.Seed);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast' (try --help)", "--fast")]
+    [InlineData("--frames needs a number of frames, 1 or more, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a number of frames, 1 or more", "--frames")]
+    [InlineData("--windowed needs a size like 1280x720, not '1280'", "--windowed", "1280")]
+    [InlineData("--windowed needs a size like 1280x720, not '10x10'", "--windowed", "10x10")]
+    [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData("--profile needs a file path", "--profile", "--headless")]
+    [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "x.png")]
+    [InlineData("--scene needs a scene name", "--scene")]
+    public void Bad_options_give_one_clear_line(string message, params string[] args)
+    {
+        Assert.Null(HostOptions.Parse(args, out var error));
+        Assert.Equal(message, error);
+    }
+}

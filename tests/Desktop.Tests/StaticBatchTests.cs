@@ -1,0 +1,107 @@
+using System.Numerics;
+using CityBrawl.Engine;
+
+namespace CityBrawl.Desktop.Tests;
+
+public sealed class StaticBatchTests
+{
+    private static MeshRenderer Place(World world, PrimitiveShape shape, Vector3 position, Vector3 scale, Material? material = null)
+    {
+        var go = world.CreateObject(shape.ToString());
+        go.Transform.Position = position;
+        go.Transform.LocalScale = scale;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.IsStatic = true;
+        if (material is not null) r.Material = material;
+        return r;
+    }
+
+    [Fact]
+    public void Merged_vertices_are_in_world_space_with_each_renderers_material_slot()
+    {
+        var world = new World();
+        var red = new Material(Color.Red);
+        var blue = new Material(Color.Blue);
+        var a = Place(world, PrimitiveShape.Box, new Vector3(10, 0, 0), new Vector3(2, 1, 1), red);
+        var b = Place(world, PrimitiveShape.Box, new Vector3(12, 5, 3), Vector3.One, blue);
+        var slots = new Dictionary<Material, int> { [red] = 3, [blue] = 7 };
+
+        var batches = StaticMeshBatcher.Build(new[] { a, b }, m => slots[m]);
+
+        var batch = Assert.Single(batches);
+        Assert.Equal(2, batch.RendererCount);
+        Assert.Equal(48, batch.VertexCount);
+        Assert.Equal(new Vector3(9, -0.5f, -0.5f), batch.BoundsMin);
+        Assert.Equal(new Vector3(12.5f, 5.5f, 3.5f), batch.BoundsMax);
+        Assert.Equal(24, batch.MaterialSlots.Count(s => s == 3));
+        Assert.Equal(24, batch.MaterialSlots.Count(s => s == 7));
+        Assert.All(batch.Indices, i => Assert.InRange(i, 0, 47));
+        // Pattern coordinates are metres of the surface: the stretched box's top is 2 m along x.
+        var topUs = Enumerable.Range(0, 24).Where(i => batch.Normals[i].Y > 0.9f).Select(i => batch.Uvs[i].X).ToList();
+        Assert.Equal(2f, topUs.Max() - topUs.Min(), 3);
+    }
+
+    [Fact]
+    public void A_mirroring_scale_keeps_the_triangles_facing_out()
+    {
+        var world = new World();
+        var r = Place(world, PrimitiveShape.Box, Vector3.Zero, new Vector3(-1, 1, 1));
+        var batch = Assert.Single(StaticMeshBatcher.Build(new[] { r }, _ => 0));
+        for (int i = 0; i < batch.Indices.Count; i += 3)
+        {
+            Vector3 a = batch.Positions[batch.Indices[i]], b = batch.Positions[batch.Indices[i + 1]], c = batch.Positions[batch.Indices[i + 2]];
+            var n = batch.Normals[batch.Indices[i]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), n) < 0f, $"triangle {i / 3} faces inwards");
+            Assert.True(Vector3.Dot(n, (a + b + c) / 3f) > 0f, $"normal {i / 3} points inwards");
+        }
+    }
+
+    [Fact]
+    public void Pieces_stop_short_of_65536_vertices_and_lose_nothing()
+    {
+        var world = new World();
+        var renderers = Enumerable.Range(0, 300).Select(i => Place(world, PrimitiveShape.Sphere, new Vector3(i % 20, 0, i / 20), Vector3.One)).ToList();
+        int perSphere = PrimitiveMeshes.Get(PrimitiveShape.Sphere).VertexCount;
+
+        var batches = StaticMeshBatcher.Build(renderers, _ => 0);
+
+        Assert.True(batches.Count >= 2);
+        Assert.All(batches, b => Assert.True(b.VertexCount <= StaticMeshBatcher.MaxVertices));
+        Assert.Equal(300 * perSphere, batches.Sum(b => b.VertexCount));
+        Assert.Equal(300, batches.Sum(b => b.RendererCount));
+    }
+
+    [Fact]
+    public void Pieces_are_grouped_by_ground_cell_and_transparency()
+    {
+        var world = new World();
+        var glass = new Material(new Color(1, 1, 1, 0.5f));
+        var renderers = new[]
+        {
+            Place(world, PrimitiveShape.Box, new Vector3(1, 0, 1), Vector3.One),
+            Place(world, PrimitiveShape.Box, new Vector3(2, 0, 1), Vector3.One),
+            Place(world, PrimitiveShape.Box, new Vector3(3, 0, 1), Vector3.One, glass),
+            Place(world, PrimitiveShape.Box, new Vector3(1 + StaticMeshBatcher.CellSize * 2, 0, 1), Vector3.One),
+        };
+
+        var batches = StaticMeshBatcher.Build(renderers, _ => 0);
+
+        Assert.Equal(3, batches.Count);
+        Assert.Single(batches, b => b.Transparent);
+        Assert.Equal(new[] { 1, 1, 2 }, batches.Select(b => b.RendererCount).OrderBy(n => n));
+    }
+
+    [Fact]
+    public void The_far_level_can_leave_out_small_things_and_uses_coarse_meshes()
+    {
+        var world = new World();
+        var big = Place(world, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(3f));
+        var small = Place(world, PrimitiveShape.Sphere, new Vector3(5, 0, 0), new Vector3(0.2f));
+
+        var far = Assert.Single(StaticMeshBatcher.Build(new[] { big, small }, _ => 0, detail: 2, minimumRadius: 0.35f));
+
+        Assert.Equal(1, far.RendererCount);
+        Assert.Equal(PrimitiveMeshes.Get(PrimitiveShape.Sphere, 2).VertexCount, far.VertexCount);
+    }
+}
