@@ -27,6 +27,13 @@ public sealed class PhysicsBench : IBench
 
     public void Run(TextWriter output)
     {
+        RunScene(output, "spread over the streets in groups of five", crowded: false);
+        RunScene(output, "packed 0.9 m apart at a street crossing, walking every which way", crowded: true);
+    }
+
+    private static void RunScene(TextWriter output, string title, bool crowded)
+    {
+        output.WriteLine($"-- 300 bodies {title}");
         var world = new World();
         BenchCity.Build(world, props: 299);
         var rng = new Random(11);
@@ -37,7 +44,9 @@ public sealed class PhysicsBench : IBench
             if (i % 5 != 0) p = Vector3.Zero;
             var go = world.CreateObject($"Walker {i}");
             var basePoint = i % 5 == 0 ? p : world.Find($"Walker {i - i % 5}")!.Transform.Position;
-            go.Transform.Position = basePoint + new Vector3((i % 5) * 0.7f, 0.9f, 0f);
+            go.Transform.Position = crowded
+                ? new Vector3(-166.3f + (i % 15) * 0.9f, 0.9f, -168.5f + (i / 15) * 0.9f) // 15 × 20 in a street at a crossing
+                : basePoint + new Vector3((i % 5) * 0.7f, 0.9f, 0f);
             var cap = go.AddComponent<CapsuleCollider>();
             cap.Radius = 0.3f;
             cap.Height = 1.8f;

@@ -217,3 +217,73 @@ public sealed class CollisionTests
         Assert.True(ball.Transform.Position.X > 4f);
     }
 }
+
+public sealed class ContactDeliveryTests
+{
+    private sealed class Throws : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("broken handler");
+    }
+
+    [Fact]
+    public void AThrowingHandlerIsLoggedAndTheOthersAreStillTold()
+    {
+        var world = new World();
+        var log = new MemoryLog();
+        world.Log = log;
+        var zone = PhysicsFixture.Box(world, "Zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
+        zone.AddComponent<Throws>();
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var (a, _) = PhysicsFixture.Capsule(world, "A", Vector3.Zero, gravity: false);
+        var aLog = a.AddComponent<ContactLog>();
+        world.Tick(0.02f);
+        Assert.Equal(new[] { "enter:A" }, zoneLog.Calls);
+        Assert.Equal(new[] { "enter:Zone" }, aLog.Calls);
+        Assert.Contains(log.Lines, l => l.Contains("Throws") && l.Contains("broken handler"));
+    }
+
+    [Fact]
+    public void DisabledComponentsAreNotTold()
+    {
+        var world = new World();
+        var zone = PhysicsFixture.Box(world, "Zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        zoneLog.Enabled = false;
+        PhysicsFixture.Capsule(world, "A", Vector3.Zero, gravity: false);
+        world.Tick(0.02f);
+        Assert.Empty(zoneLog.Calls);
+    }
+
+    [Fact]
+    public void RemovingJustTheColliderEndsItsOverlaps()
+    {
+        var world = new World();
+        var zone = PhysicsFixture.Box(world, "Zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var (a, _) = PhysicsFixture.Capsule(world, "A", Vector3.Zero, gravity: false);
+        var aLog = a.AddComponent<ContactLog>();
+        world.Tick(0.02f);
+        world.Remove(a.GetComponent<CapsuleCollider>());
+        world.Run(0.1f);
+        Assert.Equal(new[] { "enter:A", "leave:A" }, zoneLog.Calls);
+        Assert.Equal(new[] { "enter:Zone", "leave:Zone" }, aLog.Calls); // its object stays, so it hears too
+    }
+
+    [Fact]
+    public void ChildCollidersMoveWithTheBodyAbove()
+    {
+        var world = new World();
+        PhysicsFixture.Ground(world);
+        var crate = world.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 5f, 0f);
+        var body = crate.AddComponent<Body>();
+        var leg = world.CreateObject("Leg", crate.Transform);
+        leg.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        var box = leg.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        Assert.Same(body, box.AttachedBody);
+        world.Run(3f);
+        // The leg's bottom rests on the ground: the body's origin is 1.25 m above it.
+        Assert.Equal(1.25f, crate.Transform.Position.Y, 2);
+    }
+}

@@ -9,6 +9,8 @@ public class ControllerContractTests
     public static TheoryData<string, int, string> States() => new()
     {
         { "player", 0, "Free Locomotion" },
+        { "player", 0, "Jump" },
+        { "player", 0, "Roll" },
         { "player", 5, "Throw" },
         { "player", 5, "Projectile1" },
         { "player", 5, "KnockDown" },

@@ -103,7 +103,7 @@ internal static class FigureBuilder
             // Stomach and chest; a belly pushes the stomach forward.
             Part(Bone.Spine, "stomach", PrimitiveShape.Box, V(0, 0.09f, 0.01f * (l.Belly - 1)), V(0.28f * w, 0.22f, 0.19f * l.Belly), Has(Outfit.Jacket) ? l.Trim : chestColor);
             if (l.Belly > 1.1f)
-                Part(Bone.Spine, "belly", PrimitiveShape.Sphere, V(0, 0.07f, 0.06f * l.Belly), V(0.27f * w, 0.24f, 0.2f * l.Belly), chestColor);
+                Part(Bone.Spine, "belly", PrimitiveShape.Sphere, V(0, 0.07f, 0.035f * l.Belly), V(0.26f * w, 0.22f, 0.2f * l.Belly), Has(Outfit.Jacket) ? l.Trim : chestColor);
             Part(Bone.Chest, "chest", PrimitiveShape.Box, V(0, 0.12f, 0), V(0.38f * w, 0.30f, 0.23f), covered);
             Part(Bone.Chest, "shoulders", PrimitiveShape.Capsule, V(0, 0.19f, -0.005f), V(0.15f, 0.2f * w, 0.15f), l.Sleeves == Sleeves.None && !Has(Outfit.Jacket) ? chestColor : covered,
                 Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));

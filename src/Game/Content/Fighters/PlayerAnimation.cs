@@ -38,6 +38,8 @@ public static class PlayerAnimation
     public static class States
     {
         public const string FreeLocomotion = "Free Locomotion";
+        public const string Jump = "Jump";
+        public const string Roll = "Roll";
         public const string Empty = "Empty";
         public const string Block = "Block";
         public const string A = "A";
@@ -89,6 +91,9 @@ public static class PlayerAnimation
         var baseLayer = c.AddLayer("Base");
         var locomotion = baseLayer.AddBlendState(States.FreeLocomotion, Parameters.InputMagnitude);
         locomotion.Blend!.Add(0f, clips.Idle).Add(0.5f, clips.Walk).Add(1f, clips.Run).Add(1.5f, clips.Sprint);
+        // The character controller cross-fades to these by name when the fighter jumps or rolls.
+        foreach (var action in new[] { baseLayer.AddState(States.Jump, clips.Jump), baseLayer.AddState(States.Roll, clips.Roll) })
+            action.AddTransition(locomotion).AfterExitTime(0.88f).WithDurationSeconds(0.12f);
 
         var defense = c.AddLayer("Defense", mask: UpperBody);
         var guardDown = defense.AddEmptyState(States.Empty);

@@ -39,6 +39,8 @@ internal sealed class PlayerClips
     public AnimationClip StandingUp { get; } = FallClips.GetUp("player.standingup", Fight());
     public AnimationClip Death { get; } = FallClips.Collapse("player.death", Fight(), DeathLanding, "effect");
     public AnimationClip Recoil { get; } = HitClips.Recoil("player.recoil", Fight());
+    public AnimationClip Jump { get; } = BuildJump();
+    public AnimationClip Roll { get; } = BuildRoll();
     public AnimationClip Start { get; } = BuildStart();
     public AnimationClip Victory { get; } = BuildVictory();
 
@@ -240,6 +242,73 @@ internal sealed class PlayerClips
             .Key(1.10f, Fight())
             .Event(0.10f, "Sound1")
             .Event(FireballRelease, "InstantiateObject", 1)
+            .Done();
+    }
+
+    /// <summary>"Jump": crouch, spring up with the arms, tuck the knees in the air, land soft.</summary>
+    private static AnimationClip BuildJump()
+    {
+        var load = Fight()
+            .Hips(0.76f, pitch: 16, yaw: 10)
+            .Spine(10).Chest(8).Head(-10)
+            .ArmL(35, 0, -12, 25).ArmR(35, 0, 12, 25);
+        var spring = Fight()
+            .Hips(1.04f, pitch: -4, yaw: 4)
+            .Spine(-4).Chest(-4).Head(-6)
+            .FootL(V(-0.12f, 0.14f, 0.04f), toePitch: 45, yaw: 5)
+            .FootR(V(0.12f, 0.14f, -0.04f), toePitch: 45, yaw: 10)
+            .ArmL(-150, 0, -15, 15).ArmR(-150, 0, 15, 15);
+        var tuck = Fight()
+            .Hips(1.08f, pitch: 8, yaw: 4)
+            .Spine(8).Chest(6).Head(-8)
+            .FootL(V(-0.13f, 0.58f, 0.16f), toePitch: 20, yaw: 5)
+            .FootR(V(0.13f, 0.52f, 0.06f), toePitch: 20, yaw: 10)
+            .ArmL(-70, 0, -25, 40).ArmR(-70, 0, 25, 40);
+        var reach = Fight()
+            .Hips(1.0f, pitch: 4, yaw: 8)
+            .FootL(V(-0.15f, 0.22f, 0.20f), toePitch: 15, yaw: 10)
+            .FootR(V(0.15f, 0.20f, -0.12f), toePitch: 15, yaw: 30)
+            .ArmL(-40, 0, -35, 30).ArmR(-40, 0, 35, 30);
+        var land = load.Copy().Hips(0.74f, pitch: 18, yaw: 20);
+        return new Motion("player.jump", 1.0f, loop: false, KeyInterpolation.Ease)
+            .Key(0.00f, Fight())
+            .Key(0.12f, load)
+            .Key(0.26f, spring)
+            .Key(0.46f, tuck)
+            .Key(0.66f, reach)
+            .Key(0.80f, land)
+            .Key(1.00f, Fight())
+            .Done();
+    }
+
+    /// <summary>A body curled into a ball, turned forward by <paramref name="pitch"/> degrees about the hips.</summary>
+    private static PoseBuilder Curled(float pitch, float height, float forward) => new PoseBuilder()
+        .Hips(height, pitch: pitch, forward: forward)
+        .Spine(32).Chest(26).Neck(24).Head(24)
+        .LegL(-115, 0, -6, 140, 20).LegR(-110, 0, 6, 140, 20)
+        .ArmL(-75, 0, -18, 95).ArmR(-75, 0, 18, 95);
+
+    /// <summary>"Roll": a forward roll over the shoulder, coming up in the guard.</summary>
+    private static AnimationClip BuildRoll()
+    {
+        var dive = Fight()
+            .Hips(0.64f, pitch: 55, yaw: 10, forward: 0.12f)
+            .Spine(30).Chest(24).Neck(20).Head(24)
+            .FootR(V(0.18f, Ground, -0.20f), toePitch: 30, yaw: 50)
+            .ArmL(-70, 0, -15, 20).ArmR(-70, 0, 15, 20);
+        var squat = Fight()
+            .Hips(0.60f, pitch: 26, yaw: 20, forward: 0.04f)
+            .Spine(20).Chest(14).Neck(-8).Head(-12)
+            .ArmL(-40, 0, -20, 60).ArmR(-40, 0, 20, 60);
+        return new Motion("player.roll", 1.0f, loop: false, KeyInterpolation.Cubic)
+            .Key(0.00f, Fight())
+            .Key(0.14f, dive)
+            .Key(0.28f, Curled(140, 0.62f, 0.20f))
+            .Key(0.42f, Curled(230, 0.56f, 0.12f))
+            .Key(0.56f, Curled(310, 0.48f, 0.04f))
+            .Key(0.70f, squat)
+            .Key(0.85f, Fight().Hips(0.86f, pitch: 10, yaw: 26))
+            .Key(1.00f, Fight())
             .Done();
     }
 

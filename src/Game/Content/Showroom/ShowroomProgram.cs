@@ -69,6 +69,8 @@ public static class ShowroomProgram
             a.SetFloat(P.Parameters.InputMagnitude, 1.5f);
             Flames(a, true);
         });
+        Player("Jump", 1.6f, L0, P.States.Jump, 0.4f, a => a.CrossFade(P.States.Jump, 0.1f, L0));
+        Player("Roll", 1.6f, L0, P.States.Roll, 0.4f, a => a.CrossFade(P.States.Roll, 0.1f, L0));
         Player("Block (IsBlocking)", 2.4f, P.DefenseLayer, P.States.Block, 1f, a => a.SetBool(P.Parameters.IsBlocking, true));
         Player("A: jab, cross (WeakAttack)", 2f, L5, P.States.A, 0.3f, a =>
         {

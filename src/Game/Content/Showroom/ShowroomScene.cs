@@ -48,7 +48,7 @@ public static class ShowroomScene
         var director = world.CreateObject("Showroom").AddComponent<ShowroomDirector>();
         director.CameraRig = cameraObject.Transform;
         // The camera looks along +Z, so +X is to the right on screen; the figures face it across the floor.
-        director.SetView(ShowroomGroup.Everyone, new Vector3(9.5f, 3.4f, -16f), new Vector3(9.5f, 1.1f, 0f));
+        director.SetView(ShowroomGroup.Everyone, new Vector3(9.2f, 3.6f, -19.5f), new Vector3(9.2f, 1.1f, 0f));
         director.SetView(ShowroomGroup.Players, new Vector3(PlayersX - 0.6f, 1.8f, -6.6f), new Vector3(PlayersX - 0.2f, 1.05f, 0f));
         director.SetView(ShowroomGroup.Enemies, new Vector3(EnemiesX - 0.6f, 1.8f, -6.6f), new Vector3(EnemiesX - 0.2f, 1.05f, 0f));
         director.SetView(ShowroomGroup.Pedestrians, new Vector3(PedestriansX - 0.5f, 1.8f, -5.8f), new Vector3(PedestriansX - 0.2f, 1.05f, 0f));
@@ -63,7 +63,7 @@ public static class ShowroomScene
         for (int i = 0; i < gangs.Length; i++)
         {
             var go = FighterFactory.BuildEnemy(world, gangs[i], i);
-            Place(world, director, ShowroomGroup.Enemies, go, Line(EnemiesX, i, gangs.Length), facing, $"{gangs[i]} ({go.Name})", plinth);
+            Place(world, director, ShowroomGroup.Enemies, go, Line(EnemiesX, i, gangs.Length), facing, $"{gangs[i]}\n{go.Name}", plinth);
         }
         for (int i = 0; i < Looks.Pedestrians.Count; i++)
         {
@@ -95,14 +95,14 @@ public static class ShowroomScene
         tag.Transform.Position = at + new Vector3(0, 2.25f, 0);
         var c = tag.AddComponent<Canvas>();
         c.Mode = CanvasMode.WorldSpace;
-        c.WorldSize = new Vector2(300f, 60f);
+        c.WorldSize = new Vector2(300f, 100f);
         c.MetresPerUnit = 0.005f;
         tag.AddComponent<Billboard>();
         var text = world.CreateObject("Text", tag.Transform);
         text.AddComponent<UiRect>().Stretch();
         var t = text.AddComponent<UiText>();
         t.Text = label;
-        t.FontSize = 40f;
+        t.FontSize = 34f;
         t.Color = Color.White;
     }
 
