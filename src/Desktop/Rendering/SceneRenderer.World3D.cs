@@ -157,7 +157,11 @@ internal sealed partial class SceneRenderer
         }
         _cellDetail = new int[_cells.Count];
         _staticSlots.Clear();
-        foreach (var r in scene.StaticRenderers) _staticSlots.Add(_materials.SlotOf(r.Material));
+        foreach (var r in scene.StaticRenderers)
+        {
+            _staticSlots.Add(_materials.SlotOf(r.Material));
+            Drawable(r.DrawnMesh);
+        }
         _builtFor = scene;
         _builtVersion = scene.StaticVersion;
         Stats.StaticBatchesTotal = _staticBatches.Count(b => b.Detail == 0);
@@ -229,6 +233,7 @@ internal sealed partial class SceneRenderer
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var world = t.LocalToWorld;
             var detailed = r.DrawnMesh;
+            if (!Drawable(detailed)) continue;
             float radius = detailed.Radius * maxScale;
             if (!frustum.IntersectsSphere(world.Translation, radius))
             {
@@ -259,6 +264,17 @@ internal sealed partial class SceneRenderer
     {
         if (count == buffer.Length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, capacityHint));
         buffer[count++] = m;
+    }
+
+    private readonly HashSet<Mesh> _refused = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Meshes beyond 16-bit indices (or empty) are refused once, with a log line, and never drawn.</summary>
+    private bool Drawable(Mesh mesh)
+    {
+        if (mesh.VertexCount > 0 && mesh.VertexCount <= StaticMeshBatcher.MaxVertices) return true;
+        if (_refused.Add(mesh) && mesh.VertexCount > 0)
+            _log.Line($"renderer: mesh '{mesh.Name}' has {mesh.VertexCount} vertices, more than {StaticMeshBatcher.MaxVertices}; it is not drawn");
+        return false;
     }
 
     private InstanceGroup GroupFor(Mesh mesh)
