@@ -62,7 +62,7 @@ internal static unsafe class GpuMeshes
             uv[i] = batch.Uvs[i];
             int slot = (int)batch.MaterialSlots[i];
             uv2[i] = new Vector2(materials.PackedBase(slot), materials.PackedEmissive(slot));
-            tan[i] = new Vector4(materials.PackedMisc(slot), 0f, 0f, 0f);
+            tan[i] = new Vector4(materials.PackedMisc(slot), materials.PackedPattern(slot), materials.PatternScale(slot), 0f);
         }
         var idx = rl.IndicesAs<ushort>();
         for (int i = 0; i < batch.Indices.Count; i++) idx[i] = batch.Indices[i];
