@@ -87,7 +87,10 @@ internal sealed unsafe class MaterialTable : IDisposable
 
     public float PatternScale(int slot) => _patternScale[slot];
 
-    /// <summary>Whether a material of one of <paramref name="slots"/> changed at the last <see cref="Upload"/> (merged geometry that bakes it must be rebuilt).</summary>
+    /// <summary>Whether any material changed at the last <see cref="Upload"/>.</summary>
+    public bool HasChanges => _changed.Count > 0;
+
+    /// <summary>Whether a material of one of <paramref name="slots"/> changed at the last <see cref="Upload"/> (geometry that carries it must be repacked).</summary>
     public bool AnyChanged(HashSet<int> slots)
     {
         if (_changed.Count == 0) return false;
