@@ -55,3 +55,19 @@ public sealed class CommandLineRunTests
             Assert.Contains(option, r.Stdout);
     }
 }
+
+public sealed class NoDisplayTests
+{
+    [Theory]
+    [InlineData("")]
+    [InlineData(":97")]
+    public void Without_a_display_the_window_run_says_so_and_exits_1(string display)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        var r = HostProcess.Run(window: false, new Dictionary<string, string> { ["DISPLAY"] = display }, "--frames", "5", "--profile", dir.File("p.db"));
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("could not open a window", r.Stdout);
+        Assert.Contains("--headless", r.Stdout);
+    }
+}

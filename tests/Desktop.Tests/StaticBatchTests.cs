@@ -104,4 +104,19 @@ public sealed class StaticBatchTests
         Assert.Equal(1, far.RendererCount);
         Assert.Equal(PrimitiveMeshes.Get(PrimitiveShape.Sphere, 2).VertexCount, far.VertexCount);
     }
+
+    [Fact]
+    public void A_mesh_too_big_for_16_bit_indices_is_left_out_and_the_rest_still_merges()
+    {
+        var world = new World();
+        int n = StaticMeshBatcher.MaxVertices + 3;
+        var big = new Mesh("big", new Vector3[n], Enumerable.Repeat(Vector3.UnitY, n).ToArray(), new[] { 0, 1, 2 });
+        var huge = Place(world, PrimitiveShape.Box, Vector3.Zero, Vector3.One);
+        huge.Mesh = big;
+        var box = Place(world, PrimitiveShape.Box, new Vector3(3, 0, 0), Vector3.One);
+
+        var batch = Assert.Single(StaticMeshBatcher.Build(new[] { huge, box }, _ => 0));
+        Assert.Equal(1, batch.RendererCount);
+        Assert.Equal(24, batch.VertexCount);
+    }
 }

@@ -64,6 +64,31 @@ public sealed class WindowTests
     }
 
     [XvfbFact]
+    public void The_quit_service_ends_the_run_and_leaves_the_screenshot()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("quit.txt");
+        File.WriteAllText(script, "f15 quit\n");
+        var shot = dir.File("quit.png");
+        var r = HostProcess.Run(window: true, "--profile", dir.File("profile.db"), "--script", script, "--screenshot", shot);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.True(File.Exists(shot));
+    }
+
+    [XvfbFact]
+    public void A_smaller_window_scales_the_ui_from_the_reference_size()
+    {
+        using var dir = new TempDir();
+        var png = RunAndCapture(dir, "small.png", "--windowed", "960x540", "--frames", "10");
+        Assert.Equal((960, 540), (png.Width, png.Height));
+        // The button (74..314 × 144..196 at 1280×720) at three quarters of the size.
+        static bool Blue(byte r, byte g, byte b) => b > 200 && r < 80 && g > 100 && g < 170;
+        int inside = png.Count(60, 112, 230, 143, Blue);
+        int below = png.Count(60, 150, 230, 190, Blue);
+        Assert.True(inside > 3000 && below < 100, $"button pixels: {inside} where it belongs, {below} below");
+    }
+
+    [XvfbFact]
     public void A_click_on_a_control_that_is_not_there_fails_the_run()
     {
         using var dir = new TempDir();
@@ -72,5 +97,36 @@ public sealed class WindowTests
         var r = HostProcess.Run(window: true, "--profile", dir.File("profile.db"), "--frames", "20", "--script", script);
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("no control labelled 'No such button'", r.Stdout);
+    }
+}
+
+/// <summary>Sound through a real (null) audio device, where the machine's ALSA has one.</summary>
+public sealed class AudioWindowTests
+{
+    [XvfbFact]
+    public void The_button_click_is_heard_through_the_audio_device()
+    {
+        using var dir = new TempDir();
+        // A home whose ALSA configuration opens the null device: a sound card that plays into nothing.
+        File.WriteAllText(dir.File(".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var script = dir.File("click.txt");
+        File.WriteAllText(script, "f20 click \"Change colour\"\nf40 click \"Change colour\"\n");
+        var r = HostProcess.Run(window: true, new Dictionary<string, string> { ["HOME"] = dir.Path },
+            "--profile", dir.File("profile.db"), "--frames", "60", "--script", script);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        if (r.Stdout.Contains("no audio device could be opened")) return; // no ALSA here at all: silence is the expected behaviour
+        Assert.Contains("audio: 2 sounds played from 1 clip", r.Stdout);
+    }
+
+    [XvfbFact]
+    public void Without_an_audio_device_the_game_says_so_once_and_plays_on()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(".asoundrc"), "pcm.!default { type hw card 7 }\n");
+        var r = HostProcess.Run(window: true, new Dictionary<string, string> { ["HOME"] = dir.Path },
+            "--profile", dir.File("profile.db"), "--frames", "20");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Single(r.Stdout.Split('\n'), l => l.Contains("no audio device could be opened"));
+        Assert.DoesNotContain("ALSA lib", r.Stderr);
     }
 }

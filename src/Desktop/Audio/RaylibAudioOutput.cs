@@ -15,7 +15,13 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<int, (Sound Alias, bool Loop)> _voices = new();
     private readonly List<int> _finished = new();
 
-    private RaylibAudioOutput() { }
+    private readonly ILog _log;
+    private int _started;
+
+    private RaylibAudioOutput(ILog log) => _log = log;
+
+    /// <summary>Voices started since the device opened.</summary>
+    public int VoicesStarted => _started;
 
     /// <summary>Opens the audio device; when none can be opened, one log line and a silent output.</summary>
     public static IAudioOutput Open(ILog log, out RaylibAudioOutput? opened)
@@ -30,7 +36,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
                 return new SilentAudioOutput();
             }
             Raylib.SetMasterVolume(1f);
-            opened = new RaylibAudioOutput();
+            opened = new RaylibAudioOutput(log);
             return opened;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or SEHException)
@@ -48,6 +54,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.SetSoundPitch(alias, pitch > 0f && float.IsFinite(pitch) ? pitch : 1f);
         Raylib.PlaySound(alias);
         _voices[voiceId] = (alias, loop);
+        _started++;
     }
 
     public void SetVolume(int voiceId, float volume)
@@ -91,6 +98,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
+        _log.Line($"audio: {_started} sound{(_started == 1 ? "" : "s")} played from {_sounds.Count} clip{(_sounds.Count == 1 ? "" : "s")}");
         foreach (var id in _voices.Keys.ToList()) Stop(id);
         foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
         _sounds.Clear();

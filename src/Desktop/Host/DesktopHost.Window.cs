@@ -25,6 +25,11 @@ public sealed partial class DesktopHost
 
     private int RunWindow(int sceneIndex)
     {
+        if (DisplayProbe.WhyNoWindow() is string why)
+        {
+            _log.Line($"could not open a window: {why}");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Bench ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(_options.Width, _options.Height, "CityBrawl");

@@ -42,6 +42,13 @@ internal sealed partial class SceneRenderer
         public int TransparentCount;
     }
 
+    /// <summary>Uploads every built-in shape at every level up front, so that a shape first seen mid-game does not allocate.</summary>
+    private void PrepareBuiltInShapes()
+    {
+        foreach (var shape in Enum.GetValues<PrimitiveShape>())
+            for (int level = 0; level < PrimitiveMeshes.DetailLevels; level++) GroupFor(PrimitiveMeshes.Get(shape, level));
+    }
+
     private readonly List<GpuStaticBatch> _staticBatches = new();
     private readonly Dictionary<Mesh, GpuMesh> _gpuMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Mesh, InstanceGroup> _groups = new(ReferenceEqualityComparer.Instance);
@@ -150,7 +157,11 @@ internal sealed partial class SceneRenderer
         }
         _cellDetail = new int[_cells.Count];
         _staticSlots.Clear();
-        foreach (var r in scene.StaticRenderers) _staticSlots.Add(_materials.SlotOf(r.Material));
+        foreach (var r in scene.StaticRenderers)
+        {
+            _staticSlots.Add(_materials.SlotOf(r.Material));
+            Drawable(r.DrawnMesh);
+        }
         _builtFor = scene;
         _builtVersion = scene.StaticVersion;
         Stats.StaticBatchesTotal = _staticBatches.Count(b => b.Detail == 0);
@@ -222,6 +233,7 @@ internal sealed partial class SceneRenderer
             float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var world = t.LocalToWorld;
             var detailed = r.DrawnMesh;
+            if (!Drawable(detailed)) continue;
             float radius = detailed.Radius * maxScale;
             if (!frustum.IntersectsSphere(world.Translation, radius))
             {
@@ -242,15 +254,27 @@ internal sealed partial class SceneRenderer
             m.M41 = _materials.PackedBase(slot);
             m.M42 = _materials.PackedEmissive(slot);
             m.M43 = _materials.PackedMisc(slot);
-            if (r.Material.IsTransparent) Append(ref group.Transparent, ref group.TransparentCount, m);
-            else Append(ref group.Opaque, ref group.OpaqueCount, m);
+            // Buffers grow once to hold every moving renderer, so that later frames never allocate.
+            if (r.Material.IsTransparent) Append(ref group.Transparent, ref group.TransparentCount, m, renderers.Count);
+            else Append(ref group.Opaque, ref group.OpaqueCount, m, renderers.Count);
         }
     }
 
-    private static void Append(ref Matrix4x4[] buffer, ref int count, in Matrix4x4 m)
+    private static void Append(ref Matrix4x4[] buffer, ref int count, in Matrix4x4 m, int capacityHint)
     {
-        if (count == buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
+        if (count == buffer.Length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, capacityHint));
         buffer[count++] = m;
+    }
+
+    private readonly HashSet<Mesh> _refused = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Meshes beyond 16-bit indices (or empty) are refused once, with a log line, and never drawn.</summary>
+    private bool Drawable(Mesh mesh)
+    {
+        if (mesh.VertexCount > 0 && mesh.VertexCount <= StaticMeshBatcher.MaxVertices) return true;
+        if (_refused.Add(mesh) && mesh.VertexCount > 0)
+            _log.Line($"renderer: mesh '{mesh.Name}' has {mesh.VertexCount} vertices, more than {StaticMeshBatcher.MaxVertices}; it is not drawn");
+        return false;
     }
 
     private InstanceGroup GroupFor(Mesh mesh)

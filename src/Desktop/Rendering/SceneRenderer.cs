@@ -27,6 +27,7 @@ internal sealed partial class SceneRenderer : IFrameRenderer, IDisposable
         _shaders = new LitShaders(_materials.Texture);
         _particleTexture = MakeParticleTexture();
         Debug = new DebugOverlay(this);
+        PrepareBuiltInShapes();
     }
 
     public FontSet Fonts { get; }

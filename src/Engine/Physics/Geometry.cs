@@ -98,16 +98,22 @@ internal static class Geometry
     private static float RoundBox(in WorldShape a, in WorldShape b, out Vector3 normal, out Vector3 point)
     {
         // Alternate between the segment and the box; both are convex, so this closes in on the nearest pair.
+        // It settles in a round or two for upright capsules; when it has not settled (a segment nearly parallel
+        // to a face, where it crawls), a golden-section search along the segment finds the nearest point instead.
         var s = ClosestOnSegment(a.P0, a.P1, b.P0);
         var bp = b.ClosestPointOnBox(s);
-        for (int i = 0; i < 4; i++)
+        bool settled = false;
+        for (int i = 0; i < 4 && !settled; i++)
         {
             var s2 = ClosestOnSegment(a.P0, a.P1, bp);
-            var bp2 = b.ClosestPointOnBox(s2);
-            bool settled = (s2 - s).LengthSquared() < 1e-12f;
+            settled = (s2 - s).LengthSquared() < 1e-12f;
             s = s2;
-            bp = bp2;
-            if (settled) break;
+            bp = b.ClosestPointOnBox(s);
+        }
+        if (!settled)
+        {
+            s = NearestOnSegmentToBox(a.P0, a.P1, b);
+            bp = b.ClosestPointOnBox(s);
         }
         var d = s - bp;
         var dist = d.Length();
@@ -127,6 +133,39 @@ internal static class Geometry
         point = b.FromBoxLocal(l);
         return -depth - a.Radius;
     }
+
+    private static Vector3 NearestOnSegmentToBox(Vector3 p0, Vector3 p1, in WorldShape box)
+    {
+        const float InvPhi = 0.618034f;
+        var seg = p1 - p0;
+        if (seg.LengthSquared() < 1e-12f) return p0;
+        float lo = 0f, hi = 1f;
+        float t1 = hi - InvPhi * (hi - lo), t2 = lo + InvPhi * (hi - lo);
+        float f1 = DistanceSquaredToBox(p0 + seg * t1, box), f2 = DistanceSquaredToBox(p0 + seg * t2, box);
+        for (int i = 0; i < 32 && hi - lo > 1e-5f; i++)
+        {
+            if (f1 <= f2)
+            {
+                hi = t2; t2 = t1; f2 = f1;
+                t1 = hi - InvPhi * (hi - lo);
+                f1 = DistanceSquaredToBox(p0 + seg * t1, box);
+            }
+            else
+            {
+                lo = t1; t1 = t2; f1 = f2;
+                t2 = lo + InvPhi * (hi - lo);
+                f2 = DistanceSquaredToBox(p0 + seg * t2, box);
+            }
+        }
+        // The ends are candidates too: the search interval never quite reaches them.
+        float t = 0.5f * (lo + hi);
+        float best = DistanceSquaredToBox(p0 + seg * t, box);
+        if (DistanceSquaredToBox(p0, box) < best) { t = 0f; best = DistanceSquaredToBox(p0, box); }
+        if (DistanceSquaredToBox(p1, box) < best) t = 1f;
+        return p0 + seg * t;
+    }
+
+    private static float DistanceSquaredToBox(Vector3 p, in WorldShape box) => (p - box.ClosestPointOnBox(p)).LengthSquared();
 
     /// <summary>Separating-axis test of two oriented boxes; the axis of least overlap gives the normal.</summary>
     private static float BoxBox(in WorldShape a, in WorldShape b, out Vector3 normal, out Vector3 point)

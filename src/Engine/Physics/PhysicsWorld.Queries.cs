@@ -17,8 +17,11 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RayHit hit, bool hitTriggers = false) =>
         Raycast(origin, direction, maxDistance, layerMask, out hit, hitTriggers, null);
 
-    /// <summary>A ray cast that passes through the colliders at and below <paramref name="ignoreRoot"/> (a vehicle's own).</summary>
-    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RayHit hit, bool hitTriggers, Transform? ignoreRoot)
+    /// <summary>
+    /// A ray cast that passes through the colliders at and below <paramref name="ignoreRoot"/>: a fighter's or a
+    /// vehicle's own, so that a ground check from inside its capsule does not hit itself.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RayHit hit, bool hitTriggers, Transform? ignoreRoot)
     {
         hit = default;
         var len = direction.Length();

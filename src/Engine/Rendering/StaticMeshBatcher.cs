@@ -69,8 +69,8 @@ public static class StaticMeshBatcher
         foreach (var (key, r, world) in order)
         {
             var mesh = r.MeshAtDetail(detail);
-            if (mesh.VertexCount == 0) continue;
-            if (mesh.VertexCount > MaxVertices) throw new InvalidOperationException($"mesh '{mesh.Name}' has more than {MaxVertices} vertices");
+            // A mesh too big for 16-bit indices cannot be drawn at all; the renderer reports it.
+            if (mesh.VertexCount == 0 || mesh.VertexCount > MaxVertices) continue;
             if (current is null || key != currentKey || current.VertexCount + mesh.VertexCount > MaxVertices)
             {
                 current = new StaticBatch(r.Material.IsTransparent, key & ~(1L << 62));

@@ -124,3 +124,40 @@ public sealed class QueryTests
         Assert.Equal(5f, ball.Transform.Position.X, 2);
     }
 }
+
+public sealed class CapsuleQueryTests
+{
+    // A capsule lying almost along the ground's top face, its lower end dipping 3 cm into it.
+    [Theory]
+    [InlineData(-0.6f, 1.5f, -0.6f, -0.246f, 0.269f, 2.764f, true)]
+    [InlineData(-0.6f, 1.5f, -0.6f, -0.246f, 0.32f, 2.764f, false)]
+    [InlineData(-5f, 0.29f, 0f, 5f, 0.29f, 0.5f, true)]   // parallel to the face, just touching
+    [InlineData(-5f, 0.31f, 0f, 5f, 0.31f, 0.5f, false)]
+    public void OverlapCapsuleFindsAGroundItBarelyTouches(float ax, float ay, float az, float bx, float by, float bz, bool touches)
+    {
+        var world = new World();
+        var physics = world.GetSystem<PhysicsWorld>();
+        PhysicsFixture.Ground(world);
+        var results = new List<Collider>();
+        int n = physics.OverlapCapsule(new Vector3(ax, ay, az), new Vector3(bx, by, bz), 0.3f, results);
+        Assert.Equal(touches ? 1 : 0, n);
+    }
+
+    [Fact]
+    public void RayFromInsideAFighterCanSkipItsOwnColliders()
+    {
+        var world = new World();
+        var physics = world.GetSystem<PhysicsWorld>();
+        PhysicsFixture.Ground(world);
+        var fighter = world.CreateObject("Fighter");
+        fighter.Transform.Position = new Vector3(0f, 1f, 0f);
+        fighter.AddComponent<CapsuleCollider>().Height = 2f;
+        world.Tick(0.02f);
+
+        Assert.True(physics.Raycast(new Vector3(0f, 1f, 0f), -Vector3.UnitY, 5f, PhysicsWorld.AllLayers, out var own));
+        Assert.Equal("Fighter", own.GameObject.Name);
+        Assert.True(physics.Raycast(new Vector3(0f, 1f, 0f), -Vector3.UnitY, 5f, PhysicsWorld.AllLayers, out var ground, false, fighter.Transform));
+        Assert.Equal("Ground", ground.GameObject.Name);
+        Assert.Equal(1f, ground.Distance, 3);
+    }
+}

@@ -9,6 +9,9 @@ public sealed class SandboxControls : Component
     public Color[] Swatches { get; set; } = Array.Empty<Color>();
     public ParticleEmitter? Burst { get; set; }
 
+    /// <summary>Plays the button's click.</summary>
+    public SoundSource? Click { get; set; }
+
     /// <summary>The panel's status line, kept up to date with the colour and the presses.</summary>
     public UiText? Status { get; set; }
 
@@ -28,8 +31,16 @@ public sealed class SandboxControls : Component
         Swatch = (Swatch + 1) % Swatches.Length;
         CentrePiece.BaseColor = Swatches[Swatch];
         Burst?.Burst(40);
+        Click?.Play();
         UpdateStatus();
     }
+
+    /// <summary>A short, bright click: a decaying blip of two tones.</summary>
+    public static SoundClip MakeClickClip() => SoundClip.Generate("Sandbox Click", 0.09f, t =>
+    {
+        float envelope = MathF.Exp(-t * 60f);
+        return envelope * 0.5f * (MathF.Sin(2f * MathF.PI * 1800f * t) + 0.5f * MathF.Sin(2f * MathF.PI * 2700f * t));
+    });
 
     public void UpdateStatus()
     {

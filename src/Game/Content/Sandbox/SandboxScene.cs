@@ -128,6 +128,10 @@ public static partial class SandboxScene
         controls.CentrePiece = centreMaterial;
         controls.Swatches = m.Swatches;
         controls.Burst = se;
+        var click = controlsObject.AddComponent<SoundSource>();
+        click.Clip = SandboxControls.MakeClickClip();
+        click.Volume = 0.6f;
+        controls.Click = click;
         BuildUi(world, controls, centre.Transform);
         _ = ground;
         return controls;
