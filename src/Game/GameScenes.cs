@@ -19,6 +19,7 @@ public static class GameScenes
         (SandboxScene.BuildIndex, SandboxScene.Name, SandboxScene.Build),
         (SandboxScene.StressBuildIndex, SandboxScene.StressName, SandboxScene.BuildStress),
         (Content.Showroom.ShowroomScene.BuildIndex, Content.Showroom.ShowroomScene.Name, Content.Showroom.ShowroomScene.Build),
+        (Content.City.CityViewScene.BuildIndex, Content.City.CityViewScene.Name, Content.City.CityViewScene.Build),
     };
 
     public static IEnumerable<string> Names => s_scenes.Select(s => s.Name);

@@ -1,0 +1,121 @@
+using System.Numerics;
+using CityBrawl.Engine;
+
+namespace CityBrawl.Game.Content.City;
+
+/// <summary>
+/// Places the city's pieces: primitive shapes (static unless asked), solid boxes for walls, and walkable ground
+/// for navigation. Counts what it made so the build can report its size.
+/// </summary>
+internal sealed class CityPieces
+{
+    private readonly World _world;
+
+    public CityPieces(World world) => _world = world;
+
+    public World World => _world;
+    public int StaticRenderers { get; private set; }
+    public int Colliders { get; private set; }
+
+    /// <summary>An empty object at <paramref name="position"/> turned by <paramref name="yaw"/> degrees.</summary>
+    public GameObject Group(string name, Transform? parent, Vector3 position = default, float yaw = 0f)
+    {
+        var go = _world.CreateObject(name, parent);
+        go.Transform.LocalPosition = position;
+        if (yaw != 0f) go.Transform.LocalRotation = MathX.FromEuler(0f, yaw, 0f);
+        return go;
+    }
+
+    /// <summary>A primitive at <paramref name="position"/> (its centre, in the parent's space) scaled to <paramref name="scale"/>.</summary>
+    public GameObject Shape(Transform parent, string name, PrimitiveShape shape, Material material, Vector3 position, Vector3 scale,
+        Quaternion? rotation = null, bool isStatic = true)
+    {
+        var go = _world.CreateObject(name, parent);
+        var t = go.Transform;
+        t.LocalPosition = position;
+        t.LocalScale = scale;
+        if (rotation is { } r) t.LocalRotation = r;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.Material = material;
+        renderer.IsStatic = isStatic;
+        if (isStatic) StaticRenderers++;
+        return go;
+    }
+
+    /// <summary>A shared custom mesh at <paramref name="position"/>, turned by <paramref name="yaw"/>, drawn static.</summary>
+    public GameObject MeshShape(Transform parent, string name, Mesh mesh, Material material, Vector3 position, float yaw = 0f)
+    {
+        var go = _world.CreateObject(name, parent);
+        go.Transform.LocalPosition = position;
+        if (yaw != 0f) go.Transform.LocalRotation = MathX.FromEuler(0f, yaw, 0f);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        renderer.IsStatic = true;
+        StaticRenderers++;
+        return go;
+    }
+
+    /// <summary>A box centred at <paramref name="center"/>, optionally turned about the vertical and solid.</summary>
+    public GameObject Box(Transform parent, string name, Material material, Vector3 center, Vector3 size, float yaw = 0f, bool solid = false)
+    {
+        var go = Shape(parent, name, PrimitiveShape.Box, material, center, size, yaw != 0f ? MathX.FromEuler(0f, yaw, 0f) : null);
+        if (solid) Solid(go);
+        return go;
+    }
+
+    /// <summary>A box standing on <paramref name="bottom"/>: <paramref name="footprint"/> gives its middle on the ground.</summary>
+    public GameObject Block(Transform parent, string name, Material material, Vector3 footprint, Vector3 size, bool solid = false, float yaw = 0f) =>
+        Box(parent, name, material, footprint + new Vector3(0f, size.Y * 0.5f, 0f), size, yaw, solid);
+
+    /// <summary>A cylinder standing on <paramref name="footprint"/>, <paramref name="diameter"/> across and <paramref name="height"/> tall.</summary>
+    public GameObject Post(Transform parent, string name, Material material, Vector3 footprint, float diameter, float height, bool solid = false)
+    {
+        var go = Shape(parent, name, PrimitiveShape.Cylinder, material, footprint + new Vector3(0f, height * 0.5f, 0f),
+            new Vector3(diameter, height * 0.5f, diameter));
+        if (solid) Solid(go);
+        return go;
+    }
+
+    /// <summary>Gives a shape a solid box collider matching its scaled unit size (for boxes; round shapes get their bounding box).</summary>
+    public BoxCollider Solid(GameObject go)
+    {
+        var c = go.AddComponent<BoxCollider>();
+        var shape = go.GetComponent<MeshRenderer>()?.Shape ?? PrimitiveShape.Box;
+        // Cylinders and capsules are 2 m tall in their own space; the others 1 m.
+        c.Size = shape is PrimitiveShape.Cylinder or PrimitiveShape.Capsule ? new Vector3(1f, 2f, 1f) : Vector3.One;
+        Colliders++;
+        return c;
+    }
+
+    /// <summary>An invisible solid box (ground slabs, walls that need no drawing of their own).</summary>
+    public GameObject SolidBox(Transform parent, string name, Vector3 center, Vector3 size)
+    {
+        var go = _world.CreateObject(name, parent);
+        go.Transform.LocalPosition = center;
+        go.AddComponent<BoxCollider>().Size = size;
+        Colliders++;
+        return go;
+    }
+
+    /// <summary>Walkable ground of <paramref name="area"/> over <paramref name="rect"/>, walked on at <paramref name="top"/>.</summary>
+    public NavSurface Walkable(Transform parent, string name, Rect2 rect, float top, NavArea area)
+    {
+        var go = _world.CreateObject(name, parent);
+        var s = go.AddComponent<NavSurface>();
+        s.Center = rect.Center(top);
+        s.Size = new Vector3(rect.Width, 0f, rect.Depth);
+        s.Area = area;
+        return s;
+    }
+
+    /// <summary>A marker with no drawing, at a world position and facing.</summary>
+    public GameObject Marker(Transform parent, string name, Vector3 position, float yaw)
+    {
+        var go = _world.CreateObject(name, parent);
+        go.Transform.Position = position;
+        go.Transform.Rotation = MathX.FromEuler(0f, yaw, 0f);
+        return go;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using CityBrawl.Engine;
+
+namespace CityBrawl.Game.Content.City;
+
+/// <summary>
+/// The camera of the city view: circles high over the city (key 0), jumps to a numbered view (keys 1 to 9, Tab for
+/// the next), and flies freely from wherever it is: WASD or arrows move, Q and E go down and up, Shift goes faster,
+/// a mouse drag turns, the wheel moves along the view.
+/// </summary>
+public sealed class CityViewCamera : Component
+{
+    /// <summary>A named place to look from.</summary>
+    public readonly record struct View(string Name, Vector3 Eye, Vector3 Target);
+
+    private static readonly Key[] NumberKeys =
+        { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7, Key.Alpha8, Key.Alpha9 };
+
+    private float _yaw, _pitch, _orbitAngle = 215f;
+
+    public IReadOnlyList<View> Views { get; set; } = Array.Empty<View>();
+
+    /// <summary>Circling over the city; any flying or view key stops it.</summary>
+    public bool Orbiting { get; private set; } = true;
+
+    /// <summary>The view last jumped to, or -1 while orbiting or flying from the orbit.</summary>
+    public int CurrentView { get; private set; } = -1;
+
+    public Vector3 OrbitCentre { get; set; }
+    public float OrbitRadius { get; set; } = 300f;
+    public float OrbitHeight { get; set; } = 190f;
+
+    /// <summary>Degrees per second round the city.</summary>
+    public float OrbitSpeed { get; set; } = 6f;
+
+    public float FlySpeed { get; set; } = 20f;
+
+    /// <summary>Degrees of turn per unit of look input.</summary>
+    public float LookSpeed { get; set; } = 3f;
+
+    /// <summary>Looks from view <paramref name="index"/> and stops circling.</summary>
+    public void ShowView(int index)
+    {
+        if ((uint)index >= (uint)Views.Count) return;
+        var v = Views[index];
+        Orbiting = false;
+        CurrentView = index;
+        LookFrom(v.Eye, v.Target);
+    }
+
+    public void StartOrbit()
+    {
+        Orbiting = true;
+        CurrentView = -1;
+        PlaceOnOrbit();
+    }
+
+    protected override void OnStart()
+    {
+        if (Orbiting) PlaceOnOrbit();
+    }
+
+    /// <summary>May move and turn this camera only.</summary>
+    protected override void OnFrame()
+    {
+        var input = World.GetSystem<InputSystem>();
+        for (int k = 0; k < NumberKeys.Length; k++)
+            if (input.GetKeyDown(NumberKeys[k])) ShowView(k);
+        if (input.GetKeyDown(Key.Alpha0)) StartOrbit();
+        if (input.GetKeyDown(Key.Tab) && Views.Count > 0) ShowView((CurrentView + 1) % Views.Count);
+
+        float dt = World.Time.UnscaledDeltaTime;
+        if (Orbiting)
+        {
+            _orbitAngle = (_orbitAngle + OrbitSpeed * dt) % 360f;
+            PlaceOnOrbit();
+        }
+        Fly(input, dt);
+    }
+
+    private void Fly(InputSystem input, float dt)
+    {
+        float x = input.GetAxis(InputActions.Horizontal), z = input.GetAxis(InputActions.Vertical);
+        float y = (input.GetKey(Key.E) ? 1f : 0f) - (input.GetKey(Key.Q) ? 1f : 0f);
+        float wheel = input.GetAxis(InputActions.MouseScrollWheel);
+        float lookX = input.GetAxis(InputActions.MouseX), lookY = input.GetAxis(InputActions.MouseY);
+        if (x == 0f && y == 0f && z == 0f && wheel == 0f && lookX == 0f && lookY == 0f) return;
+        if (Orbiting) { Orbiting = false; CurrentView = -1; }
+
+        _yaw = (_yaw + lookX * LookSpeed) % 360f;
+        _pitch = Math.Clamp(_pitch - lookY * LookSpeed, -85f, 85f);
+        Transform.Rotation = MathX.FromEuler(_pitch, _yaw, 0f);
+        float speed = FlySpeed * (input.GetKey(Key.LeftShift) ? 4f : 1f);
+        var move = Transform.Right * x + Transform.Forward * (z + wheel * 10f) + Vector3.UnitY * y;
+        Transform.Position += move * speed * dt;
+    }
+
+    private void PlaceOnOrbit()
+    {
+        float a = _orbitAngle * MathX.Deg2Rad;
+        var eye = OrbitCentre + new Vector3(MathF.Sin(a) * OrbitRadius, OrbitHeight, MathF.Cos(a) * OrbitRadius);
+        LookFrom(eye, OrbitCentre);
+    }
+
+    private void LookFrom(Vector3 eye, Vector3 target)
+    {
+        Transform.Position = eye;
+        var d = target - eye;
+        _yaw = MathF.Atan2(d.X, d.Z) / MathX.Deg2Rad;
+        _pitch = -MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) / MathX.Deg2Rad;
+        Transform.Rotation = MathX.FromEuler(_pitch, _yaw, 0f);
+    }
+}
