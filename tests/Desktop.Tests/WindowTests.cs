@@ -61,6 +61,11 @@ public sealed class WindowTests
         Assert.True(clicked.Count(570, 380, 710, 480, SkyBlue) > 1500, "after the click the centre piece is not sky blue");
         Assert.True(untouched.Count(570, 380, 710, 480, Yellow) > 1500, "without a click the centre piece is not yellow");
         Assert.True(untouched.Count(570, 380, 710, 480, SkyBlue) < 200, "without a click the centre piece is already blue");
+
+        // The plinths are static, merged geometry: their tint must show too (the merge is redone for it).
+        static bool Bluish(byte r, byte g, byte b) => b > r + 40;
+        int tinted = clicked.Count(330, 418, 415, 440, Bluish), plain = untouched.Count(330, 418, 415, 440, Bluish);
+        Assert.True(tinted > 600 && plain < 50, $"plinth: {tinted} bluish pixels after the click, {plain} without");
     }
 
     [XvfbFact]

@@ -136,7 +136,7 @@ public sealed partial class DesktopHost
         Console.WriteLine(FormattableString.Invariant(
             $"bench: frame ms median {Pct(frame, 0.5):F2} p10 {Pct(frame, 0.1):F2} p95 {Pct(frame, 0.95):F2}; render cpu ms median {Pct(render, 0.5):F2}, present ms median {Pct(present, 0.5):F2}"));
         Console.WriteLine(FormattableString.Invariant(
-            $"bench: vertices {_renderer!.Stats.Vertices}, triangles {_renderer!.Stats.Triangles} (last frame); draw calls per frame {draws:F1}, static pieces {_renderer!.Stats.StaticBatchesTotal}, renderer bytes allocated per frame {(double)_benchAllocatedBytes / Math.Max(1, _benchFramesMeasured):F1}"));
+            $"bench: vertices {_renderer!.Stats.Vertices}, triangles {_renderer!.Stats.Triangles} (last frame); draw calls per frame {draws:F1}, static pieces {_renderer!.Stats.StaticBatchesTotal} (merged in {_renderer.Stats.LastStaticBuildMs:F1} ms), renderer bytes allocated per frame {(double)_benchAllocatedBytes / Math.Max(1, _benchFramesMeasured):F1}"));
     }
 
     private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Round(p * (sorted.Length - 1)), 0, sorted.Length - 1)];

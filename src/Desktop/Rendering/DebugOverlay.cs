@@ -35,7 +35,7 @@ internal sealed class DebugOverlay : IScreenLayer
         var w = _text.Clear();
         w.Append("frame ").Append(_smoothMs, 2).Append(" ms (").Append(_smoothMs > 0 ? 1000.0 / _smoothMs : 0, 0).Append(" fps), worst ").Append(worst, 1).Append(" ms\n");
         w.Append("render cpu ").Append(s.RenderCpuMs, 2).Append(" ms, present ").Append(s.PresentMs, 2).Append(" ms, draw calls ").Append(s.DrawCalls).Append('\n');
-        w.Append("static ").Append(s.StaticBatchesDrawn).Append('/').Append(s.StaticBatchesTotal).Append(" pieces (").Append(s.StaticRenderers).Append(" renderers)\n");
+        w.Append("static ").Append(s.StaticBatchesDrawn).Append('/').Append(s.StaticBatchesTotal).Append(" pieces (").Append(s.StaticRenderers).Append(" renderers, merged in ").Append(s.LastStaticBuildMs, 1).Append(" ms)\n");
         w.Append("moving ").Append(s.InstancesDrawn).Append(" in ").Append(s.InstancedGroups).Append(" groups, ").Append(s.InstancesCulled).Append(" culled\n");
         w.Append("vertices ").Append(s.Vertices).Append(", triangles ").Append(s.Triangles).Append('\n');
         w.Append("particles ").Append(s.Particles).Append(", window ").Append(context.Width).Append('x').Append(context.Height);

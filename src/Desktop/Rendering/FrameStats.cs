@@ -8,6 +8,9 @@ internal sealed class FrameStats
 
     public int StaticBatchesDrawn;
     public int StaticBatchesTotal;
+
+    /// <summary>Merged pieces whose packed materials were rewritten in place (since the start).</summary>
+    public int StaticRepacks;
     public int InstancedGroups;
     public int InstancesDrawn;
     public int InstancesCulled;
@@ -16,6 +19,9 @@ internal sealed class FrameStats
     /// <summary>Vertices and triangles sent to the lit shader this frame.</summary>
     public int Vertices;
     public int Triangles;
+
+    /// <summary>Milliseconds the last merge of static geometry took (all levels, uploads included).</summary>
+    public double LastStaticBuildMs;
 
     /// <summary>Static renderers merged in the current build.</summary>
     public int StaticRenderers;

@@ -39,8 +39,8 @@ internal static unsafe class GpuMeshes
         return new GpuMesh { Mesh = rl, Version = mesh.Version, HasUvs = mesh.Uvs is not null, Radius = mesh.Radius };
     }
 
-    /// <summary>Uploads a merged piece with its materials packed per vertex as the lit shader reads them.</summary>
-    public static RlMesh Upload(StaticBatch batch, MaterialTable materials)
+    /// <summary>Uploads a merged piece with its materials packed per vertex as the lit shader reads them; <paramref name="slots"/> gets each vertex's material slot.</summary>
+    public static RlMesh Upload(StaticBatch batch, MaterialTable materials, out int[] slots)
     {
         int n = batch.VertexCount;
         var rl = new RlMesh(n, batch.Indices.Count / 3);
@@ -50,23 +50,46 @@ internal static unsafe class GpuMeshes
         rl.AllocTexCoords2();
         rl.AllocTangents();
         rl.AllocIndices();
-        var tan = rl.TangentsAs<Vector4>();
         var pos = rl.VerticesAs<Vector3>();
         var nor = rl.NormalsAs<Vector3>();
         var uv = rl.TexCoordsAs<Vector2>();
-        var uv2 = rl.TexCoords2As<Vector2>();
         for (int i = 0; i < n; i++)
         {
             pos[i] = batch.Positions[i];
             nor[i] = batch.Normals[i];
             uv[i] = batch.Uvs[i];
-            int slot = (int)batch.MaterialSlots[i];
-            uv2[i] = new Vector2(materials.PackedBase(slot), materials.PackedEmissive(slot));
-            tan[i] = new Vector4(materials.PackedMisc(slot), 0f, 0f, 0f);
         }
+        slots = new int[n];
+        for (int i = 0; i < n; i++) slots[i] = (int)batch.MaterialSlots[i];
+        PackMaterials(rl, slots, materials);
         var idx = rl.IndicesAs<ushort>();
         for (int i = 0; i < batch.Indices.Count; i++) idx[i] = batch.Indices[i];
         Raylib.UploadMesh(ref rl, false);
         return rl;
+    }
+
+    /// <summary>Writes each vertex's packed material (texture coordinates 2 and tangents) into the mesh's CPU copy.</summary>
+    public static void PackMaterials(RlMesh rl, int[] slots, MaterialTable materials)
+    {
+        var uv2 = rl.TexCoords2As<Vector2>();
+        var tan = rl.TangentsAs<Vector4>();
+        for (int i = 0; i < slots.Length; i++)
+        {
+            int slot = slots[i];
+            uv2[i] = new Vector2(materials.PackedBase(slot), materials.PackedEmissive(slot));
+            tan[i] = new Vector4(materials.PackedMisc(slot), materials.PackedPattern(slot), materials.PatternScale(slot), 0f);
+        }
+    }
+
+    // Raylib's vertex buffer numbers: 4 tangents, 5 second texture coordinates.
+    private const int TangentBuffer = 4;
+    private const int TexCoord2Buffer = 5;
+
+    /// <summary>Repacks an uploaded piece's materials in place (after a material changed) without merging again.</summary>
+    public static void Repack(RlMesh rl, int[] slots, MaterialTable materials)
+    {
+        PackMaterials(rl, slots, materials);
+        Raylib.UpdateMeshBuffer(rl, TexCoord2Buffer, rl.TexCoords2, slots.Length * sizeof(Vector2), 0);
+        Raylib.UpdateMeshBuffer(rl, TangentBuffer, rl.Tangents, slots.Length * sizeof(Vector4), 0);
     }
 }

@@ -4,9 +4,9 @@ namespace CityBrawl.Desktop.Rendering;
 /// GLSL of the lit shader: a directional sun, a sky/ground hemispherical ambient, distance fog and the procedural
 /// surface patterns. Two vertex stages share one fragment stage. The material travels packed with the geometry —
 /// merged static geometry per vertex, instanced geometry in the spare bottom row of each model matrix: base colour
-/// and emissive as 24-bit integers in floats, then alpha, pattern kind and material slot in a third. Only a surface
-/// with a pattern reads its pattern colour and tile size from the material table (a float texture): texture reads
-/// per vertex are dear on a software rasteriser.
+/// and emissive as 24-bit integers in floats, then alpha, pattern kind and material slot in a third; merged geometry
+/// also carries its pattern colour and tile size. Only an instanced surface with a pattern reads those from the
+/// material table (a float texture): texture reads per vertex are dear on a software rasteriser.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -41,6 +41,14 @@ void unpackMaterial(float base, float emissive, float misc)
     matEmissive = vec4(unpackRgb(emissive), kind);
     matPattern = kind > 0.5 ? texelFetch(texture0, ivec2(slot, 2), 0) : vec4(0.5, 0.5, 0.5, 1.0);
 }
+// Merged geometry carries its pattern colour and tile size too, and reads nothing.
+void unpackMaterial(float base, float emissive, float misc, float pattern, float tile)
+{
+    uint m = uint(misc);
+    matBase = vec4(unpackRgb(base), float(m & 255u) / 255.0);
+    matEmissive = vec4(unpackRgb(emissive), float((m >> 8u) & 15u));
+    matPattern = vec4(unpackRgb(pattern), tile);
+}
 ";
 
     public const string StaticVertex = @"#version 330
@@ -56,7 +64,7 @@ out vec2 fragUv;
 " + FetchMaterial + @"
 void main()
 {
-    unpackMaterial(vertexTexCoord2.x, vertexTexCoord2.y, vertexTangent.x);
+    unpackMaterial(vertexTexCoord2.x, vertexTexCoord2.y, vertexTangent.x, vertexTangent.y, vertexTangent.z);
     fragWorld = vertexPosition;
     patternDetail(vertexPosition);
     fragNormal = vertexNormal;

@@ -22,6 +22,8 @@ internal sealed unsafe class MaterialTable : IDisposable
     private readonly float[] _packedBase = new float[Capacity];
     private readonly float[] _packedEmissive = new float[Capacity];
     private readonly float[] _packedMisc = new float[Capacity];
+    private readonly float[] _packedPattern = new float[Capacity];
+    private readonly float[] _patternScale = new float[Capacity];
     private readonly HashSet<int> _changed = new();
     private readonly ILog _log;
     private bool _dirty = true;
@@ -80,7 +82,15 @@ internal sealed unsafe class MaterialTable : IDisposable
     /// <summary>Alpha (8 bits), pattern kind (4 bits) and the slot (12 bits) in a float.</summary>
     public float PackedMisc(int slot) => _packedMisc[slot];
 
-    /// <summary>Whether a material of one of <paramref name="slots"/> changed at the last <see cref="Upload"/> (merged geometry that bakes it must be rebuilt).</summary>
+    /// <summary>Pattern colour as a 24-bit integer in a float.</summary>
+    public float PackedPattern(int slot) => _packedPattern[slot];
+
+    public float PatternScale(int slot) => _patternScale[slot];
+
+    /// <summary>Whether any material changed at the last <see cref="Upload"/>.</summary>
+    public bool HasChanges => _changed.Count > 0;
+
+    /// <summary>Whether a material of one of <paramref name="slots"/> changed at the last <see cref="Upload"/> (geometry that carries it must be repacked).</summary>
     public bool AnyChanged(HashSet<int> slots)
     {
         if (_changed.Count == 0) return false;
@@ -114,6 +124,8 @@ internal sealed unsafe class MaterialTable : IDisposable
         _packedBase[slot] = PackRgb(m.BaseColor);
         _packedEmissive[slot] = PackRgb(m.Emissive);
         _packedMisc[slot] = m.BaseColor.A8 | (((int)m.Pattern & 15) << 8) | (slot << 12);
+        _packedPattern[slot] = PackRgb(m.PatternColor);
+        _patternScale[slot] = m.PatternScale;
         _dirty = true;
     }
 

@@ -15,6 +15,10 @@ internal sealed partial class SceneRenderer
         public bool Transparent;
         public int Detail;
         public int Cell;
+
+        /// <summary>Each vertex's material slot, and the slots present, for repacking after a material changes.</summary>
+        public int[] VertexSlots = Array.Empty<int>();
+        public HashSet<int> Slots = new();
     }
 
     /// <summary>Distances (metres, to a static cell's bounds) up to which a cell draws detailed, then coarse meshes; beyond, far ones.</summary>
@@ -69,7 +73,8 @@ internal sealed partial class SceneRenderer
         float pixelsPerMetre = 0.5f * height / MathF.Tan(0.5f * MathX.Deg2Rad * Math.Clamp(camera.FieldOfView, 1f, 179f));
 
         _materials.Upload();
-        if (_builtFor != scene || _builtVersion != scene.StaticVersion || StaticMaterialChanged()) RebuildStatic(scene);
+        if (_builtFor != scene || _builtVersion != scene.StaticVersion) RebuildStatic(scene);
+        else if (_materials.HasChanges) RepackChangedMaterials();
         for (int i = 0; i < _cells.Count; i++) _cellDetail[i] = DetailAt(DistanceToBox(eye, _cells[i].Min, _cells[i].Max), StaticDetailDistances);
         GatherInstances(scene, frustum, eye, pixelsPerMetre);
         _materials.Upload();
@@ -119,13 +124,20 @@ internal sealed partial class SceneRenderer
             0f, 0f, -2f * f * n / (f - n), 0f);
     }
 
-    /// <summary>Merged geometry carries its materials' colours: a change to one of them means merging again.</summary>
-    private bool StaticMaterialChanged() => _materials.AnyChanged(_staticSlots);
-
-    private readonly HashSet<int> _staticSlots = new();
+    /// <summary>Merged geometry carries its materials packed per vertex: pieces holding a changed material are repacked in place.</summary>
+    private void RepackChangedMaterials()
+    {
+        foreach (var b in _staticBatches)
+            if (_materials.AnyChanged(b.Slots))
+            {
+                GpuMeshes.Repack(b.Mesh, b.VertexSlots, _materials);
+                Stats.StaticRepacks++;
+            }
+    }
 
     private void RebuildStatic(RenderScene scene)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_builtFor != scene)
         {
             // A new world: its materials start afresh.
@@ -149,24 +161,22 @@ internal sealed partial class SceneRenderer
                 {
                     _cells[cell] = (Vector3.Min(_cells[cell].Min, b.BoundsMin), Vector3.Max(_cells[cell].Max, b.BoundsMax));
                 }
+                var mesh = GpuMeshes.Upload(b, _materials, out var vertexSlots);
                 _staticBatches.Add(new GpuStaticBatch
                 {
-                    Mesh = GpuMeshes.Upload(b, _materials), Min = b.BoundsMin, Max = b.BoundsMax, Transparent = b.Transparent, Detail = detail, Cell = cell,
+                    Mesh = mesh, Min = b.BoundsMin, Max = b.BoundsMax, Transparent = b.Transparent, Detail = detail, Cell = cell,
+                    VertexSlots = vertexSlots, Slots = new HashSet<int>(vertexSlots),
                 });
             }
         }
         _cellDetail = new int[_cells.Count];
-        _staticSlots.Clear();
-        foreach (var r in scene.StaticRenderers)
-        {
-            _staticSlots.Add(_materials.SlotOf(r.Material));
-            Drawable(r.DrawnMesh);
-        }
+        foreach (var r in scene.StaticRenderers) Drawable(r.DrawnMesh);
         _builtFor = scene;
         _builtVersion = scene.StaticVersion;
         Stats.StaticBatchesTotal = _staticBatches.Count(b => b.Detail == 0);
         Stats.StaticRenderers = scene.StaticRenderers.Count;
         StaticBuilds++;
+        Stats.LastStaticBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     private int[] _drawOrder = Array.Empty<int>();

@@ -2,10 +2,18 @@ using CityBrawl.Engine;
 
 namespace CityBrawl.Game.Content.Sandbox;
 
-/// <summary>What the sandbox's panel button does: recolours the centre piece and sends up a burst of sparks.</summary>
+/// <summary>
+/// What the sandbox's panel button does: recolours the centre piece (a moving object) and tints the plinths
+/// (static, merged geometry) to match, plays a click and sends up a burst of sparks.
+/// </summary>
 public sealed class SandboxControls : Component
 {
     public Material CentrePiece { get; set; } = null!;
+
+    /// <summary>The plinths' material, tinted towards the centre piece's colour.</summary>
+    public Material? Plinths { get; set; }
+
+    public Color PlinthColour { get; set; } = new(0.70f, 0.70f, 0.68f);
     public Color[] Swatches { get; set; } = Array.Empty<Color>();
     public ParticleEmitter? Burst { get; set; }
 
@@ -30,6 +38,7 @@ public sealed class SandboxControls : Component
         if (Swatches.Length == 0) return;
         Swatch = (Swatch + 1) % Swatches.Length;
         CentrePiece.BaseColor = Swatches[Swatch];
+        if (Plinths is not null) Plinths.BaseColor = Swatch == 0 ? PlinthColour : Color.Lerp(PlinthColour, Swatches[Swatch], 0.6f);
         Burst?.Burst(40);
         Click?.Play();
         UpdateStatus();

@@ -49,7 +49,8 @@ public static partial class SandboxScene
         SceneShapes.Block(world, "Flat Roof", m.Concrete, new Vector3(-3f, 9f, 28f), new Vector3(10.4f, 0.4f, 8.4f));
         SceneShapes.Add(world, "Shop Window", PrimitiveShape.Box, m.Glass, new Vector3(24f, 2f, 23.4f), new Vector3(6f, 2.5f, 0.3f), isStatic: true);
 
-        // One of each primitive on a row of plinths.
+        // One of each primitive on a row of plinths (their own material: the button tints them).
+        var plinthMaterial = new Material(m.Concrete.BaseColor) { Name = "Plinth" };
         var shapes = new (PrimitiveShape Shape, Material Material, Vector3 Scale, float Lift)[]
         {
             (PrimitiveShape.Box, m.Red, new Vector3(1.4f), 0.7f),
@@ -61,7 +62,7 @@ public static partial class SandboxScene
         for (int i = 0; i < shapes.Length; i++)
         {
             float x = -8f + 4f * i;
-            SceneShapes.Block(world, $"Plinth {i}", m.Concrete, new Vector3(x, 0f, 5f), new Vector3(2.2f, 0.3f, 2.2f));
+            SceneShapes.Block(world, $"Plinth {i}", plinthMaterial, new Vector3(x, 0f, 5f), new Vector3(2.2f, 0.3f, 2.2f));
             var s = shapes[i];
             SceneShapes.Add(world, s.Shape.ToString(), s.Shape, s.Material, new Vector3(x, 0.3f + s.Lift, 5f), s.Scale, isStatic: true);
         }
@@ -126,6 +127,8 @@ public static partial class SandboxScene
         var controlsObject = world.CreateObject("Sandbox");
         var controls = controlsObject.AddComponent<SandboxControls>();
         controls.CentrePiece = centreMaterial;
+        controls.Plinths = plinthMaterial;
+        controls.PlinthColour = plinthMaterial.BaseColor;
         controls.Swatches = m.Swatches;
         controls.Burst = se;
         var click = controlsObject.AddComponent<SoundSource>();
