@@ -93,6 +93,7 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
 
         DrawStatic(frustum, transparent: false, eye);
+        _flush.Flush();
         DrawGroups(transparent: false);
 
         Rlgl.DisableDepthMask();
@@ -216,6 +217,7 @@ internal sealed partial class SceneRenderer
         {
             var b = _staticBatches[_drawOrder[k]];
             Raylib.DrawMesh(b.Mesh, material, Matrix4x4.Identity);
+            if ((k & 3) == 3) _flush.Flush();
             Stats.Vertices += b.Mesh.VertexCount; Stats.Triangles += b.Mesh.TriangleCount;
             Stats.StaticBatchesDrawn++;
             Stats.DrawCalls++;

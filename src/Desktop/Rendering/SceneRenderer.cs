@@ -18,6 +18,7 @@ internal sealed partial class SceneRenderer : IFrameRenderer, IDisposable
     private readonly MaterialTable _materials;
     private readonly Texture2D _particleTexture;
     private string? _capturePath;
+    private readonly RasteriserFlush _flush;
 
     public SceneRenderer(ILog log)
     {
@@ -27,6 +28,7 @@ internal sealed partial class SceneRenderer : IFrameRenderer, IDisposable
         _shaders = new LitShaders(_materials.Texture);
         _particleTexture = MakeParticleTexture();
         Debug = new DebugOverlay(this);
+        _flush = new RasteriserFlush(log);
         PrepareBuiltInShapes();
     }
 

@@ -21,6 +21,16 @@ public sealed partial class CityBuilder
         Canopy(t, site.At(-14f, -14f));
         Kiosk(site, site.At(-14f, 6f, 0f));
 
+        // The car wash along the east edge, its entrance to the north.
+        var wash = site.Rect(30f, -34f, 38f, -16f);
+        var washRoot = _pieces.Group("Car Wash", t, wash.Center(0f)).Transform;
+        var washBody = _pieces.Block(washRoot, "Body", _m.CanopyWhite, Vector3.Zero, new Vector3(wash.Width, 4.5f, wash.Depth), solid: true);
+        _pieces.Box(washRoot, "Stripe", _m.BrandRed, new Vector3(0f, 3.6f, 0f), new Vector3(wash.Width + 0.1f, 0.6f, wash.Depth + 0.1f));
+        _pieces.Box(washRoot, "Entrance", _m.WindowDark, new Vector3(0f, CityGrid.KerbHeight + 1.7f, wash.Depth * 0.5f + 0.05f), new Vector3(4f, 3.4f, 0.1f));
+        _pieces.Post(washRoot, "Brush", _m.BarrelBlue, new Vector3(-1.6f, CityGrid.KerbHeight, wash.Depth * 0.5f - 1.2f), 0.9f, 3.2f);
+        _pieces.Post(washRoot, "Brush", _m.BarrelBlue, new Vector3(1.6f, CityGrid.KerbHeight, wash.Depth * 0.5f - 1.2f), 0.9f, 3.2f);
+        _buildings.Add(new CityBuilding("Car Wash", wash, 4.5f, CityDistrictKind.PetrolStation, washBody));
+
         // The price pylon on the corner by the ring road.
         var pylon = _pieces.Group("Price Pylon", t, site.At(-33f, -33f)).Transform;
         _pieces.Block(pylon, "Pole", _m.Metal, Vector3.Zero, new Vector3(0.5f, 7.5f, 0.5f), solid: true);
@@ -35,6 +45,8 @@ public sealed partial class CityBuilder
             _pieces.Post(t, "Tyre", _m.Tyre, site.At(-33f, 4f, CityGrid.KerbHeight + k * 0.3f), 0.9f, 0.3f, solid: k == 0);
         PropPile(t, site.At(-1f, 7f), 3);
         PropPile(t, site.At(-33f, -20f), 2);
+        PropPile(t, site.At(30f, -4f), 3);
+        PropPile(t, site.At(4f, -32f), 2);
 
         // The driveway from the ring road in through the pumps: road for cars, the kerb dropped across the pavement.
         _pieces.Walkable(_walkable, "Petrol Driveway", site.Rect(-26f, -CityGrid.BlockHalf, -2f, -7f), CityGrid.KerbHeight, NavArea.Road);
@@ -53,7 +65,7 @@ public sealed partial class CityBuilder
             _pieces.Block(t, "Pillar", _m.CanopyWhite, new Vector3(x, 0f, z), new Vector3(0.6f, 5.6f, 0.6f), solid: true);
         _pieces.Box(t, "Roof", _m.CanopyWhite, new Vector3(0f, 5.9f, 0f), new Vector3(26f, 0.6f, 15f));
         _pieces.Box(t, "Fascia", _m.BrandRed, new Vector3(0f, 6.55f, 0f), new Vector3(26.4f, 0.7f, 15.4f));
-        _pieces.Box(t, "Fascia Stripe", _m.BrandYellow, new Vector3(0f, 6.95f, 0f), new Vector3(26.2f, 0.1f, 15.2f));
+        _pieces.Box(t, "Fascia Stripe", _m.BrandYellow, new Vector3(0f, 6.5f, 0f), new Vector3(26.5f, 0.14f, 15.5f));
         _pieces.Box(t, "Light", _m.LampGlow, new Vector3(0f, 5.58f, -3f), new Vector3(22f, 0.04f, 0.8f));
         _pieces.Box(t, "Light", _m.LampGlow, new Vector3(0f, 5.58f, 3f), new Vector3(22f, 0.04f, 0.8f));
         foreach (float x in new[] { -8f, 0f, 8f })

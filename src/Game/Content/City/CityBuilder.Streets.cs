@@ -54,6 +54,24 @@ public sealed partial class CityBuilder
         if (i < lines.Length - 1) Crossing(junction, 90f);
         if (j > 0) Crossing(junction, 180f);
         if (i > 0) Crossing(junction, 270f);
+        if (i > 0 && j > 0 && i < lines.Length - 1 && j < lines.Length - 1) TrafficLights(junction);
+    }
+
+    /// <summary>
+    /// A signal on each corner of an inner junction, at the near right of the traffic it faces: north-south traffic
+    /// shows green, east-west red.
+    /// </summary>
+    private void TrafficLights(Transform junction)
+    {
+        const float c = CityGrid.RoadHalfWidth + 0.7f;
+        foreach (var (x, z, yaw) in new[] { (c, -c, 180f), (c, c, 90f), (-c, c, 0f), (-c, -c, 270f) })
+        {
+            var t = _pieces.Group("Traffic Light", junction, new Vector3(x, CityGrid.KerbHeight, z), yaw).Transform;
+            _pieces.Post(t, "Pole", _m.Metal, Vector3.Zero, 0.16f, 3.4f, solid: true);
+            _pieces.Box(t, "Housing", _m.SignalHousing, new Vector3(0f, 3.75f, 0f), new Vector3(0.34f, 0.9f, 0.3f));
+            bool green = yaw is 0f or 180f;
+            _pieces.Box(t, green ? "Green" : "Red", green ? _m.SignalGreen : _m.SignalRed, new Vector3(0f, green ? 3.5f : 4.0f, 0.16f), new Vector3(0.2f, 0.2f, 0.04f));
+        }
     }
 
     private void Crossing(Transform junction, float yaw) =>

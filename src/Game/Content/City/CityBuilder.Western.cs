@@ -45,6 +45,13 @@ public sealed partial class CityBuilder
         var district = AddDistrict(isHomeBlock ? "Western Quarter South" : "Western Quarter North", CityDistrictKind.Western, site.Interior);
         var t = site.Transform;
         _pieces.Box(t, "Main Street", _m.DirtStreet, site.At(0f, 0f, CityGrid.KerbHeight + 0.004f), new Vector3(24f, 0.008f, 2f * CityGrid.InteriorHalf));
+        foreach (float x in new[] { -4.6f, -3f, 3f, 4.6f })
+            _pieces.Box(t, "Wheel Rut", _m.Ruts, site.At(x, 0f, CityGrid.KerbHeight + 0.01f), new Vector3(0.35f, 0.008f, 2f * CityGrid.InteriorHalf));
+        foreach (float x in new[] { -15.8f, 15.8f })
+            foreach (float z in new[] { -24f, -4f, 16f })
+                Lantern(t, site.At(x, z));
+        foreach (var (x, z) in new[] { (-11f, 31f), (10f, -21f), (-9f, 17f), (12f, 33f) })
+            _pieces.Shape(t, "Tumbleweed", PrimitiveShape.Sphere, _m.Tumbleweed, site.At(x, z, CityGrid.KerbHeight + 0.35f), new Vector3(0.8f, 0.7f, 0.8f));
         foreach (var lot in isHomeBlock ? WesternAWest : WesternBWest) WesternBuilding(site, lot, westSide: true);
         foreach (var lot in isHomeBlock ? WesternAEast : WesternBEast) WesternBuilding(site, lot, westSide: false);
 
@@ -95,6 +102,8 @@ public sealed partial class CityBuilder
         _pieces.Box(root, "Roof", _m.TinRoof, new Vector3(0f, h + 0.15f, -0.2f), new Vector3(w + 0.4f, 0.3f, d + 0.2f));
         _pieces.Block(root, "False Front", wood, new Vector3(0f, 0f, front + 0.15f), new Vector3(w, falseTop, 0.3f), solid: true);
         _pieces.Box(root, "Cornice", _m.WoodDark, new Vector3(0f, falseTop + 0.1f, front + 0.2f), new Vector3(w + 0.3f, 0.2f, 0.5f));
+        _pieces.Box(root, "Corner Board L", _m.WoodDark, new Vector3(-w * 0.5f + 0.1f, falseTop * 0.5f, front + 0.32f), new Vector3(0.22f, falseTop, 0.06f));
+        _pieces.Box(root, "Corner Board R", _m.WoodDark, new Vector3(w * 0.5f - 0.1f, falseTop * 0.5f, front + 0.32f), new Vector3(0.22f, falseTop, 0.06f));
         _pieces.Box(root, "Sign Board", saloon ? _m.Signs[0] : _m.WoodFacades[4], new Vector3(0f, h + (falseTop - h) * 0.5f, front + 0.33f),
             new Vector3(MathF.Min(w * 0.7f, 10f), 1.1f, 0.08f));
         _pieces.Box(root, "Boardwalk", _m.Boardwalk, new Vector3(0f, y0 + 0.05f, front + 1.6f), new Vector3(w, 0.1f, 3.2f));
@@ -113,7 +122,7 @@ public sealed partial class CityBuilder
             _pieces.Box(root, "Swing Door R", _m.WoodFacades[4], new Vector3(0.38f, y0 + 1.4f, front + 0.42f), new Vector3(0.7f, 1.1f, 0.06f));
         }
         else
-            _pieces.Shape(root, "Porch Roof", PrimitiveShape.Box, _m.TinRoof, new Vector3(0f, 3.4f, front + 1.6f), new Vector3(w, 0.1f, 3.3f),
+            _pieces.Shape(root, "Porch Roof", PrimitiveShape.Box, _m.WoodDark, new Vector3(0f, 3.4f, front + 1.6f), new Vector3(w, 0.1f, 3.3f),
                 MathX.FromEuler(10f, 0f, 0f));
         int posts = w > 14f ? 4 : 2;
         for (int k = 0; k < posts; k++)
@@ -134,6 +143,15 @@ public sealed partial class CityBuilder
 
         var rect = westSide ? site.Rect(-n, lot.Z0, -n + d, lot.Z1) : site.Rect(n - d, lot.Z0, n, lot.Z1);
         _buildings.Add(new CityBuilding($"{site.Name} {lot.Name}", rect, h, CityDistrictKind.Western, body));
+    }
+
+    /// <summary>An oil lantern on a wooden post at the edge of the boardwalk.</summary>
+    private void Lantern(Transform parent, Vector3 foot)
+    {
+        var t = _pieces.Group("Lantern", parent, foot).Transform;
+        _pieces.Block(t, "Post", _m.WoodDark, Vector3.Zero, new Vector3(0.16f, 3f, 0.16f), solid: true);
+        _pieces.Box(t, "Lamp", _m.LampGlow, new Vector3(0f, 3.15f, 0f), new Vector3(0.3f, 0.36f, 0.3f));
+        _pieces.Box(t, "Cap", _m.WoodDark, new Vector3(0f, 3.4f, 0f), new Vector3(0.4f, 0.1f, 0.4f));
     }
 
     /// <summary>The water tower: a wooden tank on four solid legs, with a stepped lid.</summary>

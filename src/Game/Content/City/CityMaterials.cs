@@ -108,7 +108,7 @@ internal sealed class CityMaterials
     public readonly Material HydrantRed = Make("Hydrant", Rgb(0.82f, 0.16f, 0.10f));
     public readonly Material BarrelRed = Make("Barrel Red", Rgb(0.70f, 0.18f, 0.12f));
     public readonly Material BarrelBlue = Make("Barrel Blue", Rgb(0.18f, 0.34f, 0.62f));
-    public readonly Material Crate = Make("Crate", Rgb(0.68f, 0.52f, 0.30f), SurfacePattern.Brick, Rgb(0.50f, 0.36f, 0.20f), 0.25f);
+    public readonly Material Crate = Make("Crate", Rgb(0.68f, 0.52f, 0.30f), SurfacePattern.None);
 
     // Petrol station.
     public readonly Material Forecourt = Make("Forecourt", Rgb(0.54f, 0.54f, 0.53f), SurfacePattern.Checker, Rgb(0.51f, 0.51f, 0.50f), 4f);
@@ -124,15 +124,22 @@ internal sealed class CityMaterials
     public readonly Material Boardwalk = Make("Boardwalk", Rgb(0.50f, 0.36f, 0.23f), SurfacePattern.Brick, Rgb(0.36f, 0.25f, 0.16f), 0.3f);
     public readonly Material[] WoodFacades =
     {
-        Make("Wood Brown", Rgb(0.55f, 0.38f, 0.24f), SurfacePattern.Brick, Rgb(0.46f, 0.32f, 0.20f), 0.25f),
-        Make("Wood Grey", Rgb(0.64f, 0.58f, 0.50f), SurfacePattern.Brick, Rgb(0.54f, 0.49f, 0.42f), 0.25f),
-        Make("Wood Red", Rgb(0.66f, 0.30f, 0.22f), SurfacePattern.Brick, Rgb(0.55f, 0.25f, 0.18f), 0.25f),
-        Make("Wood Green", Rgb(0.40f, 0.52f, 0.38f), SurfacePattern.Brick, Rgb(0.34f, 0.44f, 0.32f), 0.25f),
-        Make("Wood Cream", Rgb(0.86f, 0.78f, 0.60f), SurfacePattern.Brick, Rgb(0.72f, 0.66f, 0.50f), 0.25f),
-        Make("Wood Blue", Rgb(0.42f, 0.52f, 0.64f), SurfacePattern.Brick, Rgb(0.35f, 0.44f, 0.54f), 0.25f),
+        Make("Wood Brown", Rgb(0.55f, 0.38f, 0.24f), SurfacePattern.None),
+        Make("Wood Grey", Rgb(0.64f, 0.58f, 0.50f), SurfacePattern.None),
+        Make("Wood Red", Rgb(0.66f, 0.30f, 0.22f), SurfacePattern.None),
+        Make("Wood Green", Rgb(0.40f, 0.52f, 0.38f), SurfacePattern.None),
+        Make("Wood Cream", Rgb(0.86f, 0.78f, 0.60f), SurfacePattern.None),
+        Make("Wood Blue", Rgb(0.42f, 0.52f, 0.64f), SurfacePattern.None),
     };
     public readonly Material WoodDark = Make("Wood Dark", Rgb(0.32f, 0.22f, 0.14f));
     public readonly Material WindowDark = Make("Window Dark", Rgb(0.16f, 0.18f, 0.20f));
     public readonly Material TinRoof = Make("Tin Roof", Rgb(0.55f, 0.50f, 0.46f));
     public readonly Material Cactus = Make("Cactus", Rgb(0.33f, 0.52f, 0.30f));
+    public readonly Material Ruts = Make("Wheel Ruts", Rgb(0.52f, 0.41f, 0.28f));
+    public readonly Material Tumbleweed = Make("Tumbleweed", Rgb(0.58f, 0.46f, 0.28f));
+
+    // Traffic lights.
+    public readonly Material SignalRed = new(Rgb(1f, 0.2f, 0.15f)) { Name = "Signal Red", Emissive = Rgb(0.7f, 0.1f, 0.05f) };
+    public readonly Material SignalGreen = new(Rgb(0.2f, 1f, 0.4f)) { Name = "Signal Green", Emissive = Rgb(0.1f, 0.6f, 0.2f) };
+    public readonly Material SignalHousing = Make("Signal Housing", Rgb(0.15f, 0.16f, 0.17f));
 }
