@@ -6,12 +6,12 @@ namespace CityBrawl.Game;
 
 /// <summary>
 /// The game's scenes by build index and name, and the one the host opens first. This is the single place to
-/// change when the menu and gameplay scenes arrive: add them here and point <see cref="Startup"/> at the menu.
+/// change when the menu scene arrives: add it here and point <see cref="Startup"/> at it.
 /// </summary>
 public static class GameScenes
 {
-    /// <summary>The scene the desktop host opens when no --scene is given.</summary>
-    public const string Startup = SandboxScene.Name;
+    /// <summary>The scene the desktop host opens when no --scene is given: the stored level, until there is a menu to choose it.</summary>
+    public const string Startup = GameplayScene.Name;
 
     private static readonly (int Index, string Name, Action<World> Build)[] s_scenes =
     {

@@ -33,24 +33,28 @@ internal static class GameplayFighters
         m.enemynames = ["Razor", "Knuckles", "Tank", "Viper", "Spike", "Bull", "Ghost", "Hammer", "Jinx", "Brick"];
     }
 
+    /// <summary>Gap between neighbours of a group, along their arc: room to swing without touching.</summary>
+    private const float Spacing = 1.3f;
+
     /// <summary>
-    /// <paramref name="count"/> fighters of the level's gang spread across the group, facing <paramref name="faceTowards"/>.
-    /// They stand idle, their behaviour switched off, until the player's intro switches it on.
+    /// <paramref name="count"/> fighters of the level's gang on an arc <paramref name="radius"/> metres round
+    /// <paramref name="arrival"/> (where the player arrives), centred on the group's own position and each facing
+    /// the arrival point. They stand idle, their behaviour switched off, until the player's intro switches it on.
     /// </summary>
-    public static void AddEnemies(World world, Transform group, int levelIndex, int groupIndex, int count, Vector3 faceTowards)
+    public static void AddEnemies(World world, Transform group, int levelIndex, int groupIndex, int count, Vector3 arrival, float radius)
     {
         var gang = Gangs[levelIndex % Gangs.Length];
-        var centre = group.Position;
-        var toPlayer = faceTowards - centre;
-        toPlayer.Y = 0f;
-        var facing = toPlayer.LengthSquared() > 1e-6f ? MathX.LookRotation(Vector3.Normalize(toPlayer), Vector3.UnitY) : Quaternion.Identity;
-        var side = Vector3.Transform(Vector3.UnitX, facing);
+        var away = group.Position - arrival;
+        away.Y = 0f;
+        float heading = away.LengthSquared() > 1e-6f ? MathF.Atan2(away.X, away.Z) : 0f;
+        float step = Spacing / radius;
         for (int e = 0; e < count; e++)
         {
             var enemy = Fighters.Fighters.BuildEnemy(world, gang, variant: groupIndex * 7 + e, parent: group.GameObject);
-            float offset = (e - (count - 1) * 0.5f) * 1.8f;
-            enemy.Transform.Position = centre + side * offset + Vector3.Transform(Vector3.UnitZ, facing) * (-0.6f * (e % 2));
-            enemy.Transform.Rotation = facing;
+            float angle = heading + (e - (count - 1) * 0.5f) * step;
+            var outwards = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
+            enemy.Transform.Position = arrival + outwards * radius;
+            enemy.Transform.Rotation = MathX.LookRotation(-outwards, Vector3.UnitY);
             enemy.AddComponent<EnemyAI_2>().Enabled = false;
         }
     }

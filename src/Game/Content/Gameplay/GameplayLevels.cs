@@ -1,41 +1,56 @@
 using System.Numerics;
 using CityBrawl.Engine;
+using CityBrawl.Game.Content.City;
 using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Content.Gameplay;
 
 /// <summary>
-/// One level object: its start point (child 0), "Points" with three checkpoints (off, each a trigger with
-/// <see cref="CheckPointScript"/>) and "Enemies" with four groups — the opening group on, one group per checkpoint
-/// off. The level table uses one to three checkpoints; the spare ones are never handed out.
+/// One level object, placed at the level's arena in the city: its start point (child 0) on the arena's start,
+/// "Points" with one checkpoint per wave (off, each a trigger with <see cref="CheckPointScript"/>) on the arena's
+/// checkpoints, and "Enemies" with one group more than there are checkpoints — the opening group on, in the arena
+/// ahead of the start, and one group off just beyond each checkpoint.
 /// </summary>
 internal static class GameplayLevels
 {
-    public const int Checkpoints = 3;
+    /// <summary>Fighters in each group, index = level number − 1: the streets fill up as the game goes on.</summary>
+    private static readonly int[] EnemiesPerGroup = [2, 2, 3, 3, 3, 3, 3, 3, 3, 4, 4, 4, 4, 4, 5];
+
+    /// <summary>How far ahead of the start the opening group waits: about two metres short of the arena's middle.</summary>
+    public const float OpeningGroupDistance = 5f;
+
+    /// <summary>How far past its checkpoint a later group stands: inside the clear ground round the checkpoint.</summary>
+    private const float CheckpointGroupDistance = 2.6f;
+
+    /// <summary>Side of the checkpoint's trigger: a stride or two off the spot still counts as arriving.</summary>
+    private const float TriggerSide = 4f;
+
     private static readonly Material Marker = new(new Color(0.25f, 0.75f, 1f, 0.35f)) { Name = "Checkpoint", Emissive = new Color(0.1f, 0.4f, 0.6f) };
 
-    public static GameObject Build(World world, int index, LevelSite site)
+    public static GameObject Build(World world, FightArena arena)
     {
-        var level = world.CreateObject($"Level {index + 1}");
+        var level = world.CreateObject($"Level {arena.Level}");
 
         var start = world.CreateObject("Start point", level.Transform);
-        start.Transform.Position = site.Start;
-        start.Transform.Rotation = MathX.FromEuler(0f, site.FacingDegrees, 0f);
+        start.Transform.SetPositionAndRotation(arena.Start.Position, arena.Start.Rotation);
 
         var points = world.CreateObject("Points", level.Transform);
-        for (int c = 0; c < Checkpoints; c++) BuildCheckpoint(world, points.Transform, c + 1, site.Route[c]);
+        for (int c = 0; c < arena.Checkpoints.Count; c++) BuildCheckpoint(world, points.Transform, c + 1, arena.Checkpoints[c]);
 
         var enemies = world.CreateObject("Enemies", level.Transform);
-        var previous = site.Start;
-        for (int g = 0; g <= Checkpoints; g++)
+        int count = EnemiesPerGroup[(arena.Level - 1) % EnemiesPerGroup.Length];
+        var previous = arena.Center;
+        for (int g = 0; g <= arena.Checkpoints.Count; g++)
         {
-            // The opening group waits ahead of the start; each later group just past its checkpoint, facing the way the player comes.
-            var arrival = g == 0 ? site.Start : site.Route[g - 1];
-            var heading = g == 0 ? GameplayCity.Forward(site.FacingDegrees) : Heading(previous, arrival);
-            previous = arrival;
+            // The opening group waits in the arena ahead of the start; each later group just past its checkpoint,
+            // on the far side from where the player comes, facing the player's way in.
+            var arrival = g == 0 ? arena.Start.Position : arena.Checkpoints[g - 1].Position;
+            var heading = g == 0 ? arena.Start.Forward : Heading(previous, arrival);
+            if (g > 0) previous = arrival;
+            float distance = g == 0 ? OpeningGroupDistance : CheckpointGroupDistance;
             var group = world.CreateObject($"Group {g}", enemies.Transform);
-            group.Transform.Position = arrival + heading * (g == 0 ? 7f : 6f);
-            GameplayFighters.AddEnemies(world, group.Transform, index, g, site.EnemiesPerGroup, arrival);
+            group.Transform.Position = arrival + heading * distance;
+            GameplayFighters.AddEnemies(world, group.Transform, arena.Level - 1, g, count, arrival, distance);
             group.SetActive(g == 0);
         }
 
@@ -43,16 +58,19 @@ internal static class GameplayLevels
         return level;
     }
 
-    private static void BuildCheckpoint(World world, Transform points, int number, Vector3 position)
+    /// <summary>Where the opening group of <paramref name="arena"/> stands.</summary>
+    public static Vector3 OpeningGroupCentre(FightArena arena) => arena.Start.Position + arena.Start.Forward * OpeningGroupDistance;
+
+    private static void BuildCheckpoint(World world, Transform points, int number, SpotPose pose)
     {
         var checkpoint = world.CreateObject($"Checkpoint {number}", points);
-        checkpoint.Transform.Position = position;
+        checkpoint.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         checkpoint.AddComponent<CheckPointScript>();
         var trigger = checkpoint.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(4f, 3f, 4f);
+        trigger.Size = new Vector3(TriggerSide, 3f, TriggerSide);
         trigger.Center = new Vector3(0f, 1.5f, 0f);
-        GameplayScene.AddPart(world, "Ring", checkpoint.Transform, PrimitiveShape.Cylinder, Marker, new Vector3(0f, 0.05f, 0f), new Vector3(4f, 0.05f, 4f), 0f);
+        GameplayScene.AddPart(world, "Ring", checkpoint.Transform, PrimitiveShape.Cylinder, Marker, new Vector3(0f, 0.05f, 0f), new Vector3(TriggerSide, 0.05f, TriggerSide), 0f);
         checkpoint.SetActive(false);
     }
 

@@ -3,14 +3,15 @@ using CityBrawl.Engine;
 using CityBrawl.Game.Ads;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.City;
+using CityBrawl.Game.Content.City;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Kit;
 
 namespace CityBrawl.Game.Content.Gameplay;
 
 /// <summary>
-/// The gameplay scene, build index 1: the manager and its level set-up, 15 levels at their sites in the city, the
-/// screen, the camera, the arrow and the sounds. Built inside the scene manager's construction scope, so every
+/// The gameplay scene, build index 1: the city, the manager and its level set-up, 15 levels at their arenas in the
+/// city, the screen, the camera, the arrow and the sounds. Built inside the scene manager's construction scope, so every
 /// component is created only once the whole tree stands.
 /// </summary>
 public static class GameplayScene
@@ -21,7 +22,7 @@ public static class GameplayScene
     public static void Build(World world)
     {
         var sounds = GameplaySounds.Shared;
-        GameplayCity.Build(world);
+        var city = GameplayCity.Build(world);
 
         // The mediator sits beside the manager so that ads can be asked for when the level is opened directly.
         world.CreateObject("Ad manager").AddComponent<AdManager>();
@@ -36,17 +37,21 @@ public static class GameplayScene
         traffic.Enabled = false; // the manager switches it on once the player exists
         m.car_Instantiate = traffic;
 
-        BuildCamera(world, sounds);
+        // The stored level is read again by the level set-up; here it only says where the camera opens.
+        BuildCamera(world, sounds, city.ArenaForLevel(ProfileKeys.ReadLevel(world.Store)));
         m.arrow = BuildArrow(world);
         GameplayScreen.Build(world, m, sounds);
         GameplayFighters.Assign(world, m);
 
-        levels.levels = new GameObject[LevelSites.All.Length];
-        for (int i = 0; i < levels.levels.Length; i++) levels.levels[i] = GameplayLevels.Build(world, i, LevelSites.All[i]);
+        levels.levels = new GameObject[city.Arenas.Count];
+        for (int i = 0; i < levels.levels.Length; i++) levels.levels[i] = GameplayLevels.Build(world, city.Arenas[i]);
     }
 
-    /// <summary>The main camera: the third-person camera with the music, a lock-on and the victory glide (off); its first child plays the victory jingle.</summary>
-    private static void BuildCamera(World world, GameplaySounds sounds)
+    /// <summary>
+    /// The main camera: the third-person camera with the music, a lock-on and the victory glide (off); its first child
+    /// plays the victory jingle. It opens behind the start of <paramref name="arena"/>.
+    /// </summary>
+    private static void BuildCamera(World world, GameplaySounds sounds, FightArena arena)
     {
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Tag = Tags.MainCamera;
@@ -61,10 +66,17 @@ public static class GameplayScene
         cameraObject.AddComponent<CameraLerp>().Enabled = false;
         var victory = world.CreateObject("Victory sound", cameraObject.Transform);
         victory.AddComponent<SoundSource>().Clip = sounds.Victory;
-        // Until the camera follows the player it looks over the first site, from behind the player, leaving the left of the screen to the briefing.
-        cameraObject.Transform.Position = new Vector3(-1f, 2.4f, -5f);
-        cameraObject.Transform.LookAt(new Vector3(-3.2f, 1.3f, 5f));
+        // Until the camera follows the player it stands behind the start, over the fighter's right shoulder, and looks
+        // past the fighter at the opening group, leaving the left of the screen to the briefing. It stays inside the
+        // arena's clear ground, so no wall comes between it and the fight.
+        var start = arena.Start;
+        var right = Vector3.Cross(Vector3.UnitY, start.Forward);
+        cameraObject.Transform.Position = start.Position - start.Forward * CameraBack + right * 0.7f + Vector3.UnitY * 2.9f;
+        cameraObject.Transform.LookAt(GameplayLevels.OpeningGroupCentre(arena) - right * 2.2f + Vector3.UnitY * 0.5f);
     }
+
+    /// <summary>How far behind the start the camera opens: the start is 7 m from the arena's middle, the arena 10 m round.</summary>
+    private const float CameraBack = 2.6f;
 
     /// <summary>The arrow that rides above the player; its first child is the pointer that shows.</summary>
     private static GameObject BuildArrow(World world)
