@@ -8,6 +8,8 @@ public sealed class WindowTests
         var shot = dir.File(name);
         var args = new List<string> { "--profile", dir.File("profile.db"), "--seed", "7", "--screenshot", shot };
         args.AddRange(extra);
+        // These look at the sandbox: its panel, markers and button.
+        if (!args.Contains("--scene")) args.AddRange(new[] { "--scene", "sandbox" });
         if (!args.Contains("--frames")) args.AddRange(new[] { "--frames", "90" });
         var r = HostProcess.Run(window: true, args.ToArray());
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
@@ -117,7 +119,7 @@ public sealed class AudioWindowTests
         var script = dir.File("click.txt");
         File.WriteAllText(script, "f20 click \"Change colour\"\nf40 click \"Change colour\"\n");
         var r = HostProcess.Run(window: true, new Dictionary<string, string> { ["HOME"] = dir.Path },
-            "--profile", dir.File("profile.db"), "--frames", "60", "--script", script);
+            "--profile", dir.File("profile.db"), "--scene", "sandbox", "--frames", "60", "--script", script);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         if (r.Stdout.Contains("no audio device could be opened")) return; // no ALSA here at all: silence is the expected behaviour
         Assert.Contains("audio: 2 sounds played from 1 clip", r.Stdout);

@@ -54,44 +54,64 @@ public class GameplaySceneTests
         Assert.Equal(m.players.Length, m.PlayerName.Length);
     }
 
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (int level = 1; level <= LevelTable.LevelCount; level++) data.Add(level);
+        return data;
+    }
+
     [Fact]
-    public void Fifteen_levels_each_with_a_start_three_checkpoints_and_four_groups()
+    public void Fifteen_levels_each_with_its_own_start()
     {
         var world = Load(1);
         var levels = LevelManager.instance.levels;
-        Assert.Equal(15, levels.Length);
+        Assert.Equal(LevelTable.LevelCount, levels.Length);
         var starts = new HashSet<System.Numerics.Vector3>();
         foreach (var level in levels)
         {
-            var t = level.Transform;
-            Assert.True(starts.Add(t.GetChild(0).Position), $"{level.Name} shares its start point");
-            var points = t.Find("Points")!;
-            Assert.Equal(3, points.ChildCount);
-            for (int c = 0; c < points.ChildCount; c++)
-            {
-                var cp = points.GetChild(c).GameObject;
-                Assert.False(cp.ActiveSelf);
-                Assert.NotNull(cp.GetComponent<CheckPointScript>());
-                Assert.True(cp.GetComponent<BoxCollider>()!.IsTrigger);
-            }
-            var enemies = t.Find("Enemies")!;
-            Assert.Equal(4, enemies.ChildCount);
-            for (int g = 0; g < enemies.ChildCount; g++)
-            {
-                var group = enemies.GetChild(g);
-                Assert.Equal(g == 0, group.GameObject.ActiveSelf);
-                Assert.True(group.ChildCount >= 2, $"{level.Name} group {g} is too small");
-                for (int e = 0; e < group.ChildCount; e++)
-                {
-                    var enemy = group.GetChild(e).GameObject;
-                    Assert.Equal("Enemy", enemy.Tag);
-                    Assert.NotNull(enemy.GetComponent<Animator>());
-                    Assert.NotNull(enemy.GetComponent<NavAgent>());
-                    Assert.False(enemy.GetComponent<EnemyAI_2>()!.Enabled);
-                }
-            }
+            Assert.False(level.ActiveSelf && level != GameManager.instance.levelObject, $"{level.Name} is on");
+            Assert.True(starts.Add(level.Transform.GetChild(0).Position), $"{level.Name} shares its start point");
         }
         Assert.Equal(1, world.CountWithTag("Player"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_level_has_one_checkpoint_per_wave_and_one_group_more(int number)
+    {
+        Load(1);
+        Assert.True(LevelTable.TryGet(number, out var row));
+        var t = LevelManager.instance.levels[number - 1].Transform;
+        var points = t.Find("Points")!;
+        Assert.Equal(row.Waves, points.ChildCount);
+        for (int c = 0; c < points.ChildCount; c++)
+        {
+            var cp = points.GetChild(c).GameObject;
+            Assert.False(cp.ActiveSelf);
+            Assert.NotNull(cp.GetComponent<CheckPointScript>());
+            var trigger = cp.GetComponent<BoxCollider>()!;
+            Assert.True(trigger.IsTrigger);
+            // Wide enough to walk into without aiming, tall enough to hold a standing fighter.
+            Assert.True(trigger.Size.X >= 3f && trigger.Size.Z >= 3f && trigger.Center.Y - trigger.Size.Y * 0.5f <= 0f && trigger.Center.Y + trigger.Size.Y * 0.5f >= 2f,
+                $"checkpoint {c + 1} of level {number}: trigger {trigger.Size} at {trigger.Center}");
+        }
+        var enemies = t.Find("Enemies")!;
+        Assert.Equal(row.Waves + 1, enemies.ChildCount);
+        for (int g = 0; g < enemies.ChildCount; g++)
+        {
+            var group = enemies.GetChild(g);
+            Assert.Equal(g == 0, group.GameObject.ActiveSelf);
+            Assert.True(group.ChildCount >= 2, $"level {number} group {g} is too small");
+            for (int e = 0; e < group.ChildCount; e++)
+            {
+                var enemy = group.GetChild(e).GameObject;
+                Assert.Equal("Enemy", enemy.Tag);
+                Assert.NotNull(enemy.GetComponent<Animator>());
+                Assert.NotNull(enemy.GetComponent<NavAgent>());
+                Assert.False(enemy.GetComponent<EnemyAI_2>()!.Enabled);
+            }
+        }
     }
 
     [Theory]
