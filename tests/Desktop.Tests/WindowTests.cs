@@ -37,11 +37,12 @@ public sealed class WindowTests
         using var dir = new TempDir();
         var png = RunAndCapture(dir, "sides.png", "--frames", "10");
 
-        // The red marker stands at +X, the blue one at −X; both at the height of the primitives' row.
+        // The red marker stands at +X, the blue one at −X; both at the height of the primitives' row. The regions
+        // keep clear of the walkers (whose circle reaches x = 1030 at its nearest) and of the sparks.
         static bool Red(byte r, byte g, byte b) => r > 150 && g < 80 && b < 80;
         static bool Blue(byte r, byte g, byte b) => b > 150 && r < 80 && g < 110;
-        int redRight = png.Count(1000, 300, 1280, 500, Red), redLeft = png.Count(0, 300, 280, 500, Red);
-        int blueLeft = png.Count(0, 300, 280, 500, Blue), blueRight = png.Count(1000, 300, 1280, 500, Blue);
+        int redRight = png.Count(1060, 300, 1280, 500, Red), redLeft = png.Count(0, 300, 220, 500, Red);
+        int blueLeft = png.Count(0, 300, 220, 500, Blue), blueRight = png.Count(1060, 300, 1280, 500, Blue);
         Assert.True(redRight > 1500 && redLeft < 100, $"red marker: {redRight} px right, {redLeft} px left");
         Assert.True(blueLeft > 1500 && blueRight < 100, $"blue marker: {blueLeft} px left, {blueRight} px right");
     }
