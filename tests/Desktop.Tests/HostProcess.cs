@@ -13,7 +13,17 @@ internal static class HostProcess
 
     public static Result Run(bool window, params string[] args) => Run(window, null, args);
 
+    // xvfb-run -a picks a free display by looking, so two started at once can pick the same one; the loser's
+    // game then dies opening its window. Windowed runs from test classes running side by side take turns.
+    private static readonly object WindowTurn = new();
+
     public static Result Run(bool window, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        if (!window) return RunProcess(false, environment, args);
+        lock (WindowTurn) return RunProcess(true, environment, args);
+    }
+
+    private static Result RunProcess(bool window, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (environment is not null)

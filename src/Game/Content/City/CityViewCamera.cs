@@ -5,7 +5,8 @@ namespace CityBrawl.Game.Content.City;
 
 /// <summary>
 /// The camera of the city view: circles high over the city (key 0), jumps to a numbered view (keys 1 to 9, Tab for
-/// the next), and flies freely from wherever it is: WASD or arrows move, Q and E go down and up, Shift goes faster,
+/// the next), looks over each level's arena from behind its start point as the fight camera would (N for the next
+/// arena), and flies freely from wherever it is: WASD or arrows move, Q and E go down and up, Shift goes faster,
 /// a mouse drag turns, the wheel moves along the view.
 /// </summary>
 public sealed class CityViewCamera : Component
@@ -19,6 +20,12 @@ public sealed class CityViewCamera : Component
     private float _yaw, _pitch, _orbitAngle = 215f;
 
     public IReadOnlyList<View> Views { get; set; } = Array.Empty<View>();
+
+    /// <summary>The arenas' views, one per level, shown in turn with N.</summary>
+    public IReadOnlyList<View> ArenaViews { get; set; } = Array.Empty<View>();
+
+    /// <summary>The arena view last shown, or -1.</summary>
+    public int CurrentArena { get; private set; } = -1;
 
     /// <summary>Circling over the city; any flying or view key stops it.</summary>
     public bool Orbiting { get; private set; } = true;
@@ -68,6 +75,13 @@ public sealed class CityViewCamera : Component
             if (input.GetKeyDown(NumberKeys[k])) ShowView(k);
         if (input.GetKeyDown(Key.Alpha0)) StartOrbit();
         if (input.GetKeyDown(Key.Tab) && Views.Count > 0) ShowView((CurrentView + 1) % Views.Count);
+        if (input.GetKeyDown(Key.N) && ArenaViews.Count > 0)
+        {
+            CurrentArena = (CurrentArena + 1) % ArenaViews.Count;
+            Orbiting = false;
+            CurrentView = -1;
+            LookFrom(ArenaViews[CurrentArena].Eye, ArenaViews[CurrentArena].Target);
+        }
 
         float dt = World.Time.UnscaledDeltaTime;
         if (Orbiting)

@@ -50,6 +50,11 @@ public static class CityViewScene
         camera.Far = 1200f;
         var view = cameraObject.AddComponent<CityViewCamera>();
         view.Views = Views;
+        view.ArenaViews = layout.Arenas.Select(a =>
+        {
+            var back = a.Start.Position - a.Start.Forward * 3.6f;
+            return new CityViewCamera.View($"Level {a.Level}", back + new Vector3(0f, 2.1f, 0f), a.Center + new Vector3(0f, 0.8f, 0f));
+        }).ToArray();
         view.OrbitCentre = layout.WalkableBounds.Center(0f);
     }
 }
