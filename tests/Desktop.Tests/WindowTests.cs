@@ -1,6 +1,7 @@
 namespace CityBrawl.Desktop.Tests;
 
 /// <summary>The real executable in a real window under Xvfb: what a player would see.</summary>
+[Collection(XvfbCollection.Name)]
 public sealed class WindowTests
 {
     private static Png RunAndCapture(TempDir dir, string name, params string[] extra)
@@ -107,6 +108,7 @@ public sealed class WindowTests
 }
 
 /// <summary>Sound through a real (null) audio device, where the machine's ALSA has one.</summary>
+[Collection(XvfbCollection.Name)]
 public sealed class AudioWindowTests
 {
     [XvfbFact]
