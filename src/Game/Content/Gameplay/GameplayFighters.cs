@@ -43,7 +43,7 @@ internal static class GameplayFighters
         var centre = group.Position;
         var toPlayer = faceTowards - centre;
         toPlayer.Y = 0f;
-        var facing = toPlayer.LengthSquared() > 1e-6f ? MathX.LookRotation(Vector3.Normalize(toPlayer), Vector3.UnitY) : Quaternion.Identity;
+        var facing = toPlayer.LengthSquared() > 1e-6f ? MathX.LookRotation(Vector3.Normalize(toPlayer), MathX.Up) : Quaternion.Identity;
         var side = Vector3.Transform(Vector3.UnitX, facing);
         for (int e = 0; e < count; e++)
         {
