@@ -34,7 +34,7 @@ public sealed class KitBench : IBench
             var pos = MathX.Flat(Transform.Position);
             if (pos.Length() > 20f) wanted = -Vector3.Normalize(pos);
             var forward = View is null ? Vector3.UnitZ : MathX.NormalizedOrZero(MathX.Flat(View.Forward));
-            var right = Vector3.Cross(Vector3.UnitY, forward);
+            var right = Vector3.Cross(MathX.Up, forward);
             Controller.MoveInput = new Vector2(Vector3.Dot(wanted, right), Vector3.Dot(wanted, forward));
             Controller.IsSprinting = (_frame / 150) % 2 == 0;
             if ((_frame + Phase) % 180 == 0) Controller.Jump();

@@ -70,7 +70,7 @@ public sealed class PhysicsBench : IBench
         var rays = Stats.TimeMs(() =>
         {
             for (int i = 0; i < 100; i++)
-                physics.Raycast(new Vector3(i * 3.7f - 180f, 1.2f, i * 2.1f - 100f), -Vector3.UnitY, 2f, PhysicsWorld.AllLayers, out _);
+                physics.Raycast(new Vector3(i * 3.7f - 180f, 1.2f, i * 2.1f - 100f), -MathX.Up, 2f, PhysicsWorld.AllLayers, out _);
         }, samples: 200);
         output.WriteLine($"100 ground rays: median {Stats.Median(rays):F3} ms");
         var hits = new List<Collider>();

@@ -17,7 +17,7 @@ public sealed partial class ThirdPersonCamera
     public float CurrentDistance => MathF.Max(0f, _shownDistance);
 
     /// <summary>The point the camera turns about and looks along: the target's origin raised by the state's height.</summary>
-    public Vector3 LookPoint => _target is null ? Transform.Position : _target.Position + Vector3.UnitY * _height;
+    public Vector3 LookPoint => _target is null ? Transform.Position : _target.Position + MathX.Up * _height;
 
     protected override void OnLateFrame()
     {
@@ -42,7 +42,7 @@ public sealed partial class ThirdPersonCamera
         var rotation = MathX.FromEuler(_pitch, _yaw, 0f);
         var back = Vector3.Transform(-Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var look = target.Position + Vector3.UnitY * _height;
+        var look = target.Position + MathX.Up * _height;
 
         // The shoulder offset is itself kept out of walls, then the camera backs away from it.
         var pivot = look;

@@ -104,7 +104,7 @@ public sealed partial class ThirdPersonController
         if (forward.LengthSquared() < 1e-6f) forward = MathX.Flat(reference.Up);
         if (forward.LengthSquared() < 1e-6f) return;
         _basisForward = Vector3.Normalize(forward);
-        _basisRight = Vector3.Cross(Vector3.UnitY, _basisForward);
+        _basisRight = Vector3.Cross(MathX.Up, _basisForward);
     }
 
     /// <summary>While strafing (and <see cref="RotateToCameraWhileStrafe"/>), the fighter turns to face where <paramref name="cameraTransform"/> looks.</summary>
@@ -204,7 +204,7 @@ public sealed partial class ThirdPersonController
 
     private void Face(Vector3 direction, float maxDegrees)
     {
-        var target = MathX.LookRotation(direction, Vector3.UnitY);
+        var target = MathX.LookRotation(direction, MathX.Up);
         Transform.Rotation = MathX.RotateTowards(Transform.Rotation, target, maxDegrees);
         _facing = FlatForwardOf(Transform);
     }

@@ -64,10 +64,10 @@ public sealed partial class ThirdPersonController
         const float below = 0.005f;
         float halfHeight = (_capsule?.Height ?? 1.8f) * 0.5f;
         var center = Transform.TransformPoint(_capsule?.Center ?? new Vector3(0f, halfHeight, 0f));
-        var origin = center - Vector3.UnitY * (halfHeight + below);
+        var origin = center - MathX.Up * (halfHeight + below);
 
         float distance = GroundCheckDistance;
-        if (_physics is not null && _physics.Raycast(origin, -Vector3.UnitY, GroundCheckDistance, GroundLayers, out var hit))
+        if (_physics is not null && _physics.Raycast(origin, -MathX.Up, GroundCheckDistance, GroundLayers, out var hit))
             distance = MathF.Max(0f, hit.Distance - below);
         GroundDistance = distance;
         // Rising fast out of a jump is not standing, even in the first step off the ground.
@@ -81,6 +81,6 @@ public sealed partial class ThirdPersonController
         float height = _isCrouching ? _standingHeight * CrouchHeightFactor : _standingHeight;
         _capsule.Height = height;
         // Keep the feet where they were: the centre drops by half of what the height lost.
-        _capsule.Center = _standingCenter - Vector3.UnitY * ((_standingHeight - height) * 0.5f);
+        _capsule.Center = _standingCenter - MathX.Up * ((_standingHeight - height) * 0.5f);
     }
 }

@@ -16,6 +16,20 @@ public sealed class CommandLineRunTests
     }
 
     [Theory]
+    [InlineData("\"Change colour\"", 0)]
+    [InlineData("Canvas/Panel/Button", 0)]
+    [InlineData("\"No such button\"", 1)]
+    public void A_headless_script_clicks_ui_controls_and_fails_on_missing_ones(string target, int exitCode)
+    {
+        using var dir = new TempDir();
+        var script = dir.File("s.txt");
+        File.WriteAllText(script, $"f10 click {target}\n");
+        // The sandbox's panel holds the button.
+        var r = HostProcess.Run(window: false, "--headless", "--scene", "sandbox", "--frames", "30", "--script", script, "--profile", dir.File("p.db"));
+        Assert.True(r.ExitCode == exitCode, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
     [InlineData("--windowed", "big")]

@@ -64,6 +64,15 @@ internal static class HostProcess
     }
 }
 
+/// <summary>
+/// Window tests run one at a time: two "xvfb-run -a" starting together can pick the same display number.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class XvfbCollection
+{
+    public const string Name = "Xvfb";
+}
+
 /// <summary>A test that needs a window: skipped, with the reason, where xvfb-run is missing.</summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {

@@ -61,9 +61,9 @@ public sealed class PrimitiveMeshTests
     public void The_plane_faces_up_and_each_shape_is_made_once()
     {
         var plane = PrimitiveMeshes.Get(PrimitiveShape.Plane);
-        Assert.All(plane.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(plane.Normals, n => Assert.Equal(MathX.Up, n));
         var idx = plane.Indices;
-        Assert.True(FacesOut(plane.Vertices[idx[0]], plane.Vertices[idx[1]], plane.Vertices[idx[2]], Vector3.UnitY));
+        Assert.True(FacesOut(plane.Vertices[idx[0]], plane.Vertices[idx[1]], plane.Vertices[idx[2]], MathX.Up));
         Assert.Same(PrimitiveMeshes.Get(PrimitiveShape.Sphere), PrimitiveMeshes.Get(PrimitiveShape.Sphere));
         Assert.True(PrimitiveMeshes.Get(PrimitiveShape.Sphere, 2).VertexCount < PrimitiveMeshes.Get(PrimitiveShape.Sphere, 1).VertexCount);
         Assert.True(PrimitiveMeshes.Get(PrimitiveShape.Sphere, 1).VertexCount < PrimitiveMeshes.Get(PrimitiveShape.Sphere).VertexCount);
@@ -86,7 +86,7 @@ public sealed class PrimitiveMeshTests
     [Fact]
     public void A_mesh_refuses_indices_outside_its_vertices()
     {
-        Assert.Throws<ArgumentException>(() => new Mesh("bad", new[] { Vector3.Zero }, new[] { Vector3.UnitY }, new[] { 0, 0, 1 }));
-        Assert.Throws<ArgumentException>(() => new Mesh("bad", new[] { Vector3.Zero }, new[] { Vector3.UnitY }, new[] { 0, 0 }));
+        Assert.Throws<ArgumentException>(() => new Mesh("bad", new[] { Vector3.Zero }, new[] { MathX.Up }, new[] { 0, 0, 1 }));
+        Assert.Throws<ArgumentException>(() => new Mesh("bad", new[] { Vector3.Zero }, new[] { MathX.Up }, new[] { 0, 0 }));
     }
 }

@@ -134,7 +134,7 @@ public sealed class CameraTests
     {
         var camera = MakeCamera(new Vector3(1, 2, 3), 30f);
         var ahead = camera.Transform.Position + camera.Transform.Forward * 10f;
-        Assert.True(camera.WorldToViewport(ahead + Vector3.UnitY, 1.5f, out var up, out float d));
+        Assert.True(camera.WorldToViewport(ahead + MathX.Up, 1.5f, out var up, out float d));
         Assert.True(up.Y < 0.5f);
         Assert.Equal(10f, d, 3);
         Assert.False(camera.WorldToViewport(camera.Transform.Position - camera.Transform.Forward, 1.5f, out _, out _));

@@ -110,7 +110,7 @@ public sealed class StaticBatchTests
     {
         var world = new World();
         int n = StaticMeshBatcher.MaxVertices + 3;
-        var big = new Mesh("big", new Vector3[n], Enumerable.Repeat(Vector3.UnitY, n).ToArray(), new[] { 0, 1, 2 });
+        var big = new Mesh("big", new Vector3[n], Enumerable.Repeat(MathX.Up, n).ToArray(), new[] { 0, 1, 2 });
         var huge = Place(world, PrimitiveShape.Box, Vector3.Zero, Vector3.One);
         huge.Mesh = big;
         var box = Place(world, PrimitiveShape.Box, new Vector3(3, 0, 0), Vector3.One);

@@ -1,6 +1,7 @@
 namespace CityBrawl.Desktop.Tests;
 
 /// <summary>The real executable in a real window under Xvfb: what a player would see.</summary>
+[Collection(XvfbCollection.Name)]
 public sealed class WindowTests
 {
     private static Png RunAndCapture(TempDir dir, string name, params string[] extra)
@@ -39,11 +40,12 @@ public sealed class WindowTests
         using var dir = new TempDir();
         var png = RunAndCapture(dir, "sides.png", "--frames", "10");
 
-        // The red marker stands at +X, the blue one at −X; both at the height of the primitives' row.
+        // The red marker stands at +X, the blue one at −X; both at the height of the primitives' row. The regions
+        // keep clear of the walkers (whose circle reaches x = 1030 at its nearest) and of the sparks.
         static bool Red(byte r, byte g, byte b) => r > 150 && g < 80 && b < 80;
         static bool Blue(byte r, byte g, byte b) => b > 150 && r < 80 && g < 110;
-        int redRight = png.Count(1000, 300, 1280, 500, Red), redLeft = png.Count(0, 300, 280, 500, Red);
-        int blueLeft = png.Count(0, 300, 280, 500, Blue), blueRight = png.Count(1000, 300, 1280, 500, Blue);
+        int redRight = png.Count(1060, 300, 1280, 500, Red), redLeft = png.Count(0, 300, 220, 500, Red);
+        int blueLeft = png.Count(0, 300, 220, 500, Blue), blueRight = png.Count(1060, 300, 1280, 500, Blue);
         Assert.True(redRight > 1500 && redLeft < 100, $"red marker: {redRight} px right, {redLeft} px left");
         Assert.True(blueLeft > 1500 && blueRight < 100, $"blue marker: {blueLeft} px left, {blueRight} px right");
     }
@@ -108,6 +110,7 @@ public sealed class WindowTests
 }
 
 /// <summary>Sound through a real (null) audio device, where the machine's ALSA has one.</summary>
+[Collection(XvfbCollection.Name)]
 public sealed class AudioWindowTests
 {
     [XvfbFact]

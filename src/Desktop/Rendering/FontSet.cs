@@ -122,7 +122,7 @@ internal sealed unsafe class FontSet : IDisposable
             line += advance * scale + spacing;
         }
         width = MathF.Max(width, line);
-        return new Vector2(width, lines * LineHeight(size) - (lines > 1 ? 0 : LineHeight(size) - size));
+        return new Vector2(width, size + (lines - 1) * LineHeight(size));
     }
 
     public float LineHeight(float size) => size + 2f;

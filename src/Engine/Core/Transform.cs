@@ -90,7 +90,7 @@ public sealed class Transform
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(MathX.Up, Rotation);
 
     /// <summary>World matrix (scale, then rotation, then translation) for drawing.</summary>
     public Matrix4x4 LocalToWorld
@@ -129,7 +129,7 @@ public sealed class Transform
     {
         var dir = target - Position;
         if (dir.LengthSquared() < 1e-12f) return;
-        Rotation = MathX.LookRotation(dir, worldUp ?? Vector3.UnitY);
+        Rotation = MathX.LookRotation(dir, worldUp ?? MathX.Up);
     }
 
     public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.Position, worldUp);

@@ -30,7 +30,7 @@ public sealed class CapsuleCollider : Collider
         float r = _radius * MathF.Max(scale.X, scale.Z);
         float half = MathF.Max(0f, _height * scale.Y * 0.5f - r);
         var c = t.TransformPoint(Center);
-        var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
+        var up = Vector3.Transform(MathX.Up, t.Rotation);
         shape = WorldShape.Round(c - up * half, c + up * half, r);
     }
 }

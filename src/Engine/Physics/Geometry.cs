@@ -83,10 +83,10 @@ internal static class Geometry
         {
             // Cores meet: push apart across b's axis (sideways for upright capsules), or up for two points.
             var axis = b.P1 - b.P0;
-            if (axis.LengthSquared() < 1e-8f) normal = Vector3.UnitY;
+            if (axis.LengthSquared() < 1e-8f) normal = MathX.Up;
             else
             {
-                var side = Vector3.Cross(Vector3.Normalize(axis), Vector3.UnitY);
+                var side = Vector3.Cross(Vector3.Normalize(axis), MathX.Up);
                 normal = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitX;
             }
         }
@@ -172,7 +172,7 @@ internal static class Geometry
     {
         var t = b.P0 - a.P0;
         float best = float.MaxValue;
-        var bestAxis = Vector3.UnitY;
+        var bestAxis = MathX.Up;
         Span<Vector3> axes = stackalloc Vector3[15];
         axes[0] = a.AxisX; axes[1] = a.AxisY; axes[2] = a.AxisZ;
         axes[3] = b.AxisX; axes[4] = b.AxisY; axes[5] = b.AxisZ;

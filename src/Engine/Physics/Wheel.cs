@@ -50,10 +50,10 @@ public sealed class Wheel : Component
         var t = Transform;
         var mount = t.Position;
         var mountRotation = t.Rotation;
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * MathX.Deg2Rad);
+        var steer = Quaternion.CreateFromAxisAngle(MathX.Up, SteerAngle * MathX.Deg2Rad);
         var heading = mountRotation * steer;
         var forward = Vector3.Transform(Vector3.UnitZ, heading);
-        var down = -Vector3.Transform(Vector3.UnitY, mountRotation);
+        var down = -Vector3.Transform(MathX.Up, mountRotation);
 
         ForwardSpeed = _hasLastMount && dt > 0f ? Vector3.Dot(mount - _lastMount, forward) / dt : 0f;
         _lastMount = mount;

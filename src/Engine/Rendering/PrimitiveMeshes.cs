@@ -167,9 +167,9 @@ public static class PrimitiveMeshes
     {
         var b = new MeshBuilder();
         const float h = 5f;
-        b.AddQuad(new Vector3(-h, 0f, -h), new Vector3(h, 0f, -h), new Vector3(h, 0f, h), new Vector3(-h, 0f, h), Vector3.UnitY);
+        b.AddQuad(new Vector3(-h, 0f, -h), new Vector3(h, 0f, -h), new Vector3(h, 0f, h), new Vector3(-h, 0f, h), MathX.Up);
         return b.Build("Plane");
     }
 
-    private static Vector3 Axis(int i) => i switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+    private static Vector3 Axis(int i) => i switch { 0 => Vector3.UnitX, 1 => MathX.Up, _ => Vector3.UnitZ };
 }

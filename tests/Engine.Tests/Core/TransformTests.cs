@@ -138,14 +138,14 @@ public sealed class TransformTests
         var t = world.CreateObject("t").Transform;
         Near(Vector3.UnitZ, t.Forward);
         Near(Vector3.UnitX, t.Right);
-        Near(Vector3.UnitY, t.Up);
+        Near(MathX.Up, t.Up);
 
         t.EulerAngles = new Vector3(0, 90, 0); // a positive turn about +Y turns forward towards right
         Near(Vector3.UnitX, t.Forward);
         Near(-Vector3.UnitZ, t.Right);
 
         t.EulerAngles = new Vector3(90, 0, 0); // a positive pitch looks down
-        Near(-Vector3.UnitY, t.Forward);
+        Near(-MathX.Up, t.Forward);
     }
 
     [Theory]
@@ -184,11 +184,11 @@ public sealed class TransformTests
         var world = new World();
         var t = world.CreateObject("t").Transform;
         t.Position = new Vector3(3, 1, 0);
-        t.RotateAround(new Vector3(1, 0, 0), Vector3.UnitY, 90f);
+        t.RotateAround(new Vector3(1, 0, 0), MathX.Up, 90f);
         Near(new Vector3(1, 1, -2), t.Position); // right of the pivot swings round to behind it
         Near(Vector3.UnitX, t.Forward);
 
-        for (int i = 0; i < 3; i++) t.RotateAround(new Vector3(1, 0, 0), Vector3.UnitY, 90f);
+        for (int i = 0; i < 3; i++) t.RotateAround(new Vector3(1, 0, 0), MathX.Up, 90f);
         Near(new Vector3(3, 1, 0), t.Position, 1e-3f);
         Near(Vector3.UnitZ, t.Forward, 1e-3f);
     }
@@ -205,10 +205,10 @@ public sealed class TransformTests
         Near(new Vector3(2, 0, 2), t.Position);
 
         t.Rotate(new Vector3(90, 0, 0)); // own pitch: look down
-        Near(-Vector3.UnitY, t.Forward);
+        Near(-MathX.Up, t.Forward);
         t.Rotation = Euler(0, 90, 0);
         t.Rotate(Vector3.UnitZ, 90f, Space.World); // about world +Z, which takes right (+X) up
-        Near(Vector3.UnitY, t.Forward, 1e-3f);
+        Near(MathX.Up, t.Forward, 1e-3f);
         t.Rotation = Euler(0, 90, 0);
         t.Rotate(Vector3.UnitZ, 90f); // about its own forward: a roll, forward stays
         Near(Vector3.UnitX, t.Forward, 1e-3f);

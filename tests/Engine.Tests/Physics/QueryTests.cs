@@ -52,7 +52,7 @@ public sealed class QueryTests
     public void RayDownFindsTheGroundAndRaysHitRoundShapes()
     {
         Street(out var physics);
-        Assert.True(physics.Raycast(new Vector3(50f, 3f, 50f), -Vector3.UnitY, out var ground, 5f));
+        Assert.True(physics.Raycast(new Vector3(50f, 3f, 50f), -MathX.Up, out var ground, 5f));
         Assert.Equal("Ground", ground.GameObject.Name);
         Assert.Equal(3f, ground.Distance, 4);
         Assert.Equal(1f, ground.Normal.Y, 4);
@@ -65,7 +65,7 @@ public sealed class QueryTests
         // The capsule's side, then its top cap.
         Assert.True(physics.Raycast(new Vector3(-5f, 1f, 20f), Vector3.UnitX, out var side, 10f));
         Assert.Equal(4.75f, side.Distance, 3);
-        Assert.True(physics.Raycast(new Vector3(0f, 10f, 20f), -Vector3.UnitY, out var top, 20f));
+        Assert.True(physics.Raycast(new Vector3(0f, 10f, 20f), -MathX.Up, out var top, 20f));
         Assert.Equal("Pole", top.GameObject.Name);
         Assert.Equal(7f, top.Distance, 3);
     }
@@ -118,7 +118,7 @@ public sealed class QueryTests
         var (ball, body) = PhysicsFixture.Ball(world, "Ball", new Vector3(0f, 1f, 0f), radius: 0.5f);
         body.Velocity = new Vector3(5f, 0f, 0f);
         world.Run(1f);
-        Assert.True(physics.Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY, out var h, 10f));
+        Assert.True(physics.Raycast(new Vector3(5f, 5f, 0f), -MathX.Up, out var h, 10f));
         Assert.Same(body, h.Body);
         Assert.Equal(3.5f, h.Distance, 2);
         Assert.Equal(5f, ball.Transform.Position.X, 2);
@@ -154,9 +154,9 @@ public sealed class CapsuleQueryTests
         fighter.AddComponent<CapsuleCollider>().Height = 2f;
         world.Tick(0.02f);
 
-        Assert.True(physics.Raycast(new Vector3(0f, 1f, 0f), -Vector3.UnitY, 5f, PhysicsWorld.AllLayers, out var own));
+        Assert.True(physics.Raycast(new Vector3(0f, 1f, 0f), -MathX.Up, 5f, PhysicsWorld.AllLayers, out var own));
         Assert.Equal("Fighter", own.GameObject.Name);
-        Assert.True(physics.Raycast(new Vector3(0f, 1f, 0f), -Vector3.UnitY, 5f, PhysicsWorld.AllLayers, out var ground, false, fighter.Transform));
+        Assert.True(physics.Raycast(new Vector3(0f, 1f, 0f), -MathX.Up, 5f, PhysicsWorld.AllLayers, out var ground, false, fighter.Transform));
         Assert.Equal("Ground", ground.GameObject.Name);
         Assert.Equal(1f, ground.Distance, 3);
     }

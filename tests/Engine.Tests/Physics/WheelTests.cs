@@ -41,8 +41,8 @@ public sealed class WheelTests
         wheel.GetWorldPose(out var pos, out var rot);
         Assert.Equal(6.4f, pos.Z, 3);
         // The spin turns the wheel about its axle (x): its top moves forward.
-        var top = Vector3.Transform(Vector3.UnitY, rot);
-        var expected = Vector3.Transform(Vector3.UnitY, Quaternion.CreateFromAxisAngle(Vector3.UnitX, wheel.SpinAngle * MathX.Deg2Rad));
+        var top = Vector3.Transform(MathX.Up, rot);
+        var expected = Vector3.Transform(MathX.Up, Quaternion.CreateFromAxisAngle(Vector3.UnitX, wheel.SpinAngle * MathX.Deg2Rad));
         Assert.True(Vector3.Distance(top, expected) < 1e-4f);
     }
 

@@ -35,7 +35,7 @@ public sealed class CityFixture
         var found = new List<Collider>();
         float bottom = CityGrid.KerbHeight + 0.2f, top = CityGrid.KerbHeight + 2f;
         var centre = new Vector3(ground.X, (bottom + top) * 0.5f, ground.Z);
-        Physics.OverlapCapsule(centre - Vector3.UnitY * ((top - bottom) * 0.5f - radius), centre + Vector3.UnitY * ((top - bottom) * 0.5f - radius),
+        Physics.OverlapCapsule(centre - MathX.Up * ((top - bottom) * 0.5f - radius), centre + MathX.Up * ((top - bottom) * 0.5f - radius),
             radius, found);
         foreach (var c in found)
             if (!c.IsTrigger && !hits.Contains(c)) hits.Add(c);

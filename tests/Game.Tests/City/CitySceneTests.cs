@@ -67,7 +67,7 @@ public sealed class CitySceneTests(CityFixture city)
             {
                 var p = new Vector3(x, 0f, z);
                 if (!city.Navigation.TryGetArea(p, out var area) || !city.Navigation.IsWalkable(p, NavAreaMask.All)) continue;
-                Assert.True(city.Physics.Raycast(new Vector3(x, 0.6f, z), -Vector3.UnitY, out var hit, 2f), $"no ground at ({x:0.#}, {z:0.#})");
+                Assert.True(city.Physics.Raycast(new Vector3(x, 0.6f, z), -MathX.Up, out var hit, 2f), $"no ground at ({x:0.#}, {z:0.#})");
                 float expected = area == NavArea.Road && CityGrid.OnRoad(x, z) ? 0f : CityGrid.KerbHeight;
                 Assert.True(MathF.Abs(hit.Point.Y - expected) < 0.02f, $"ground at ({x:0.#}, {z:0.#}) is at {hit.Point.Y:0.###}, not {expected}");
             }

@@ -69,11 +69,11 @@ public class GameplayCityTests
         {
             string where = $"level {number} {what} at ({at.X:0.#}, {at.Y:0.##}, {at.Z:0.#})";
             // Feet on the ground: the first solid surface below the hips is the one the fighter stands on.
-            Assert.True(physics.Raycast(at + Vector3.UnitY, -Vector3.UnitY, 2f, PhysicsWorld.AllLayers, out var ground), $"{where} has no ground under it");
+            Assert.True(physics.Raycast(at + MathX.Up, -MathX.Up, 2f, PhysicsWorld.AllLayers, out var ground), $"{where} has no ground under it");
             Assert.True(MathF.Abs(ground.Point.Y - at.Y) < 0.03f, $"{where}: the ground ({ground.GameObject.Name}) is at {ground.Point.Y:0.##}");
             Assert.True(navigation.IsWalkable(at, NavAreaMask.All), $"{where} is not walkable");
             // Room for a standing fighter: nothing solid from the knees to above the head.
-            physics.OverlapCapsule(at + Vector3.UnitY * 0.6f, at + Vector3.UnitY * 1.7f, 0.4f, found);
+            physics.OverlapCapsule(at + MathX.Up * 0.6f, at + MathX.Up * 1.7f, 0.4f, found);
             Assert.True(found.Count == 0, $"{where} stands in {string.Join(", ", found.Select(c => c.GameObject.Name))}");
         }
         // Nobody starts inside anybody else.
@@ -103,9 +103,9 @@ public class GameplayCityTests
         var around = new List<Collider>();
         physics.OverlapSphere(eye, 0.3f, around);
         Assert.True(around.Count == 0, $"the camera is inside {string.Join(", ", around.Select(c => c.GameObject.Name))}");
-        var seen = new List<Vector3> { m.player.Transform.Position + Vector3.UnitY };
+        var seen = new List<Vector3> { m.player.Transform.Position + MathX.Up };
         var opening = m.levelObject.Transform.Find("Enemies")!.GetChild(0);
-        for (int e = 0; e < opening.ChildCount; e++) seen.Add(opening.GetChild(e).Position + Vector3.UnitY);
+        for (int e = 0; e < opening.ChildCount; e++) seen.Add(opening.GetChild(e).Position + MathX.Up);
         float halfHeight = 0.5f * camera.FieldOfView * MathX.Deg2Rad;
         float halfWidth = MathF.Atan(MathF.Tan(halfHeight) * 16f / 9f);
         var right = cameraObject.Transform.Right;

@@ -27,7 +27,7 @@ internal sealed class CityMeshes
 
     private static void FlatRect(MeshBuilder b, float x0, float z0, float x1, float z1, float y = PaintLift)
     {
-        b.AddQuad(new Vector3(x0, y, z0), new Vector3(x1, y, z0), new Vector3(x1, y, z1), new Vector3(x0, y, z1), Vector3.UnitY);
+        b.AddQuad(new Vector3(x0, y, z0), new Vector3(x1, y, z0), new Vector3(x1, y, z1), new Vector3(x0, y, z1), MathX.Up);
     }
 
     private static Mesh BuildCrossing()
@@ -80,7 +80,7 @@ internal sealed class CityMeshes
             var o1 = new Vector3(cx + MathF.Cos(a1) * radius, PaintLift, MathF.Sin(a1) * radius);
             var i0 = new Vector3(cx + MathF.Cos(a0) * (radius - width), PaintLift, MathF.Sin(a0) * (radius - width));
             var i1 = new Vector3(cx + MathF.Cos(a1) * (radius - width), PaintLift, MathF.Sin(a1) * (radius - width));
-            b.AddQuad(o0, o1, i1, i0, Vector3.UnitY);
+            b.AddQuad(o0, o1, i1, i0, MathX.Up);
         }
     }
 }

@@ -105,7 +105,7 @@ public sealed class CityViewCamera : Component
         _pitch = Math.Clamp(_pitch - lookY * LookSpeed, -85f, 85f);
         Transform.Rotation = MathX.FromEuler(_pitch, _yaw, 0f);
         float speed = FlySpeed * (input.GetKey(Key.LeftShift) ? 4f : 1f);
-        var move = Transform.Right * x + Transform.Forward * (z + wheel * 10f) + Vector3.UnitY * y;
+        var move = Transform.Right * x + Transform.Forward * (z + wheel * 10f) + MathX.Up * y;
         Transform.Position += move * speed * dt;
     }
 

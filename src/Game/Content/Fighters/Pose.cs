@@ -216,7 +216,7 @@ public sealed class PoseBuilder
     {
         var toTarget = target - root;
         float d = Math.Clamp(toTarget.Length(), MathF.Abs(l1 - l2) + 1e-3f, l1 + l2 - 1e-4f);
-        var dir = toTarget.LengthSquared() > 1e-10f ? Vector3.Normalize(toTarget) : -Vector3.UnitY;
+        var dir = toTarget.LengthSquared() > 1e-10f ? Vector3.Normalize(toTarget) : -MathX.Up;
         var toPole = pole - root;
         var perp = toPole - Vector3.Dot(toPole, dir) * dir;
         if (perp.LengthSquared() < 1e-8f) perp = Vector3.Cross(dir, Vector3.UnitX);

@@ -54,7 +54,7 @@ internal static class GameplayFighters
             float angle = heading + (e - (count - 1) * 0.5f) * step;
             var outwards = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
             enemy.Transform.Position = arrival + outwards * radius;
-            enemy.Transform.Rotation = MathX.LookRotation(-outwards, Vector3.UnitY);
+            enemy.Transform.Rotation = MathX.LookRotation(-outwards, MathX.Up);
             enemy.AddComponent<EnemyAI_2>().Enabled = false;
         }
     }

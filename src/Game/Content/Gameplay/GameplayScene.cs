@@ -70,9 +70,9 @@ public static class GameplayScene
         // past the fighter at the opening group, leaving the left of the screen to the briefing. It stays inside the
         // arena's clear ground, so no wall comes between it and the fight.
         var start = arena.Start;
-        var right = Vector3.Cross(Vector3.UnitY, start.Forward);
-        cameraObject.Transform.Position = start.Position - start.Forward * CameraBack + right * 0.7f + Vector3.UnitY * 2.9f;
-        cameraObject.Transform.LookAt(GameplayLevels.OpeningGroupCentre(arena) - right * 2.2f + Vector3.UnitY * 0.5f);
+        var right = Vector3.Cross(MathX.Up, start.Forward);
+        cameraObject.Transform.Position = start.Position - start.Forward * CameraBack + right * 0.7f + MathX.Up * 2.9f;
+        cameraObject.Transform.LookAt(GameplayLevels.OpeningGroupCentre(arena) - right * 2.2f + MathX.Up * 0.5f);
     }
 
     /// <summary>How far behind the start the camera opens: the start is 7 m from the arena's middle, the arena 10 m round.</summary>

@@ -6,7 +6,7 @@ namespace CityBrawl.Game.Content.Sandbox;
 /// <summary>Turns its object about an axis at a steady rate (degrees per second, scaled time).</summary>
 public sealed class Spinner : Component
 {
-    public Vector3 Axis { get; set; } = Vector3.UnitY;
+    public Vector3 Axis { get; set; } = MathX.Up;
     public float DegreesPerSecond { get; set; } = 45f;
 
     protected override void OnFrame() => Transform.Rotate(Axis, DegreesPerSecond * Time.DeltaTime);

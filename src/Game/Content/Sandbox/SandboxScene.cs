@@ -93,7 +93,7 @@ public static partial class SandboxScene
         // Particles: a fountain of sparks and a fire.
         var sparks = world.CreateObject("Sparks");
         sparks.Transform.Position = new Vector3(-9f, 0.3f, -1f);
-        sparks.Transform.Rotation = MathX.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        sparks.Transform.Rotation = MathX.LookRotation(MathX.Up, Vector3.UnitZ);
         var se = sparks.AddComponent<ParticleEmitter>();
         se.Rate = 50f;
         se.SpreadAngle = 18f;
@@ -108,7 +108,7 @@ public static partial class SandboxScene
 
         var fire = world.CreateObject("Fire");
         fire.Transform.Position = new Vector3(9f, 0.2f, -1f);
-        fire.Transform.Rotation = MathX.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        fire.Transform.Rotation = MathX.LookRotation(MathX.Up, Vector3.UnitZ);
         var fe = fire.AddComponent<ParticleEmitter>();
         fe.Rate = 70f;
         fe.Additive = true;
