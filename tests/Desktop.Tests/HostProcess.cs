@@ -13,17 +13,7 @@ internal static class HostProcess
 
     public static Result Run(bool window, params string[] args) => Run(window, null, args);
 
-    // xvfb-run -a picks a free display by looking, so two started at once can pick the same one; the loser's
-    // game then dies opening its window. Windowed runs from test classes running side by side take turns.
-    private static readonly object WindowTurn = new();
-
     public static Result Run(bool window, IReadOnlyDictionary<string, string>? environment, params string[] args)
-    {
-        if (!window) return RunProcess(false, environment, args);
-        lock (WindowTurn) return RunProcess(true, environment, args);
-    }
-
-    private static Result RunProcess(bool window, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (environment is not null)
@@ -32,6 +22,10 @@ internal static class HostProcess
         {
             psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed");
             psi.ArgumentList.Add("-a");
+            // -a looks for a free display from its start number; other window runs on the machine (a developer's,
+            // another test run) look at the same moment, so each run starts its search at its own random number.
+            psi.ArgumentList.Add("-n");
+            psi.ArgumentList.Add(Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture));
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x720x24");
             psi.ArgumentList.Add("dotnet");
