@@ -194,4 +194,28 @@ public sealed class LifecycleTests
         GameObject? none = null;
         Assert.False(none.Exists());
     }
+
+    private sealed class Marker : Component { }
+
+    private sealed class ChildSeeker : Component
+    {
+        public Marker? FoundWhenCreated, FoundWhenSwitchedOn;
+        protected internal override void OnCreated() => FoundWhenCreated = GetComponentInChildren<Marker>();
+        protected internal override void OnSwitchedOn() => FoundWhenSwitchedOn = GetComponentInChildren<Marker>();
+    }
+
+    [Fact]
+    public void SwitchingAParentOnMakesItsChildrenActiveBeforeItsHandlersRun()
+    {
+        var world = new World();
+        var parent = world.CreateObject("p");
+        parent.SetActive(false);
+        var marker = world.CreateObject("c", parent.Transform).AddComponent<Marker>();
+        var seeker = parent.AddComponent<ChildSeeker>();
+
+        parent.SetActive(true);
+
+        Assert.Same(marker, seeker.FoundWhenCreated);
+        Assert.Same(marker, seeker.FoundWhenSwitchedOn);
+    }
 }

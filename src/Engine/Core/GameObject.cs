@@ -167,15 +167,30 @@ public sealed class GameObject : EngineObject
         RefreshActive();
     }
 
-    /// <summary>Recomputes active-in-hierarchy here and below, calling switch-on and switch-off handlers on changes.</summary>
+    /// <summary>
+    /// Recomputes active-in-hierarchy here and below, then calls switch-on and switch-off handlers on the objects
+    /// that changed, parents first. The whole subtree is updated before any handler runs, so a handler that
+    /// looks at its children sees them as they now are.
+    /// </summary>
     internal void RefreshActive()
+    {
+        var changed = World.ActiveChanges;
+        int start = changed.Count;
+        MarkActive(changed);
+        int end = changed.Count;
+        // A handler may switch objects on or off itself; that nested call works past `end` and clears its own part.
+        for (int i = start; i < end; i++) World.OnActiveChanged(changed[i], changed[i].ActiveInHierarchy);
+        changed.RemoveRange(start, end - start);
+    }
+
+    private void MarkActive(List<GameObject> changed)
     {
         bool parentActive = Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy;
         bool now = _activeSelf && parentActive;
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
-        World.OnActiveChanged(this, now);
+        changed.Add(this);
         var children = Transform.Children;
-        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActive();
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.MarkActive(changed);
     }
 }

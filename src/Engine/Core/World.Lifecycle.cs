@@ -9,6 +9,9 @@ public sealed partial class World
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _pendingLifecycle = new();
     private int _constructionDepth;
+
+    /// <summary>Objects whose active-in-hierarchy changed and whose handlers are still to run; see <see cref="GameObject.RefreshActive"/>.</summary>
+    internal readonly List<GameObject> ActiveChanges = new();
     private bool _handlerListsDirty;
 
     /// <summary>
