@@ -21,25 +21,19 @@ internal sealed partial class PathFinder
 
     private bool SearchJumps(NavGrid g, int start, int goal, byte mask)
     {
-        int stamp = ++_stamp;
-        if (stamp == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); _stamp = stamp = 1; }
+        int w = g.Width;
+        int gx = goal % w, gz = goal / w;
         _areas = g.Areas;
         _mask = mask;
-        _w = g.Width;
+        _w = w;
         _goal = goal;
-        _goalX = goal % g.Width;
-        _goalZ = goal / g.Width;
+        _goalX = gx;
+        _goalZ = gz;
         _rows = g.RowBits(mask);
         _columns = g.ColumnBits(mask);
         _rowWords = g.RowWords;
         _columnWords = g.ColumnWords;
-        int w = _w;
-        int gx = goal % w, gz = goal / w;
-        _heapCount = 0;
-        _g[start] = 0f;
-        _parent[start] = start;
-        _seen[start] = stamp;
-        Push(start, Heuristic(start % w, start / w, gx, gz));
+        int stamp = BeginSearch(start, gx, gz, w);
         int expanded = 0;
         while (_heapCount > 0)
         {

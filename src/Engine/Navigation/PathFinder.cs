@@ -161,16 +161,10 @@ internal sealed partial class PathFinder
 
     private bool Search(NavGrid g, int start, int goal, byte mask)
     {
-        int stamp = ++_stamp;
-        if (stamp == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); _stamp = stamp = 1; }
         int w = g.Width;
         int gx = goal % w, gz = goal / w;
         var areas = g.Areas;
-        _heapCount = 0;
-        _g[start] = 0f;
-        _parent[start] = start;
-        _seen[start] = stamp;
-        Push(start, Heuristic(start % w, start / w, gx, gz));
+        int stamp = BeginSearch(start, gx, gz, w);
         int expanded = 0;
         while (_heapCount > 0)
         {
@@ -196,6 +190,19 @@ internal sealed partial class PathFinder
         }
         LastExpanded = expanded;
         return false;
+    }
+
+    /// <summary>A fresh stamp (marks of earlier searches no longer count) and an open list holding only the start.</summary>
+    private int BeginSearch(int start, int gx, int gz, int w)
+    {
+        int stamp = ++_stamp;
+        if (stamp == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); _stamp = stamp = 1; }
+        _heapCount = 0;
+        _g[start] = 0f;
+        _parent[start] = start;
+        _seen[start] = stamp;
+        Push(start, Heuristic(start % w, start / w, gx, gz));
+        return stamp;
     }
 
     private void Relax(int n, float gn, int from, int gx, int gz, int w, int stamp)
