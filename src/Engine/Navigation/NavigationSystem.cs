@@ -81,7 +81,7 @@ public sealed class NavigationSystem : WorldSystem
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         foreach (var s in surfaces)
         {
-            var box = WorldShape.Box(s.Transform.TransformPoint(s.Center), s.Transform.Rotation, Vector3.Abs(s.Transform.LossyScale) * s.Size * 0.5f);
+            var box = Footprint(s.Transform, s.Center, s.Size, out _);
             minX = MathF.Min(minX, box.Bounds.Min.X); minZ = MathF.Min(minZ, box.Bounds.Min.Z);
             maxX = MathF.Max(maxX, box.Bounds.Max.X); maxZ = MathF.Max(maxZ, box.Bounds.Max.Z);
         }
@@ -96,10 +96,8 @@ public sealed class NavigationSystem : WorldSystem
         surfaces.Sort((a, b) => Priority(a.Area).CompareTo(Priority(b.Area)));
         foreach (var s in surfaces)
         {
-            var t = s.Transform;
-            var half = Vector3.Abs(t.LossyScale) * s.Size * 0.5f;
-            var box = WorldShape.Box(t.TransformPoint(s.Center), t.Rotation, half);
-            grid.PaintSurface(box.P0, t.Rotation, half, s.Area, box.Bounds.Max.Y);
+            var box = Footprint(s.Transform, s.Center, s.Size, out var half);
+            grid.PaintSurface(box.P0, s.Transform.Rotation, half, s.Area, box.Bounds.Max.Y);
         }
 
         if (UseStaticColliders)
@@ -110,10 +108,7 @@ public sealed class NavigationSystem : WorldSystem
             {
                 if (!b.IsActiveAndEnabled || b.IsTrigger) continue;
                 if (b.GetComponentInParent<Body>() is { IsRemoved: false } || b.GetComponentInParent<NavAgent>() is not null) continue;
-                var t = b.Transform;
-                var half = Vector3.Abs(t.LossyScale) * b.Size * 0.5f;
-                var box = WorldShape.Box(t.TransformPoint(b.Center), t.Rotation, half);
-                grid.PaintObstacle(box.P0, t.Rotation, half, box.Bounds.Min.Y, box.Bounds.Max.Y, AgentClearance, MaxStepHeight, AgentHeight);
+                PaintObstacle(grid, b.Transform, b.Center, b.Size);
             }
         }
         var markers = new List<NavObstacle>();
@@ -121,13 +116,23 @@ public sealed class NavigationSystem : WorldSystem
         foreach (var o in markers)
         {
             if (!o.IsActiveAndEnabled) continue;
-            var t = o.Transform;
-            var half = Vector3.Abs(t.LossyScale) * o.Size * 0.5f;
-            var box = WorldShape.Box(t.TransformPoint(o.Center), t.Rotation, half);
-            grid.PaintObstacle(box.P0, t.Rotation, half, box.Bounds.Min.Y, box.Bounds.Max.Y, AgentClearance, MaxStepHeight, AgentHeight);
+            PaintObstacle(grid, o.Transform, o.Center, o.Size);
         }
         grid.BlockBorder();
         _grid = grid;
+    }
+
+    /// <summary>The world box of a local box (<paramref name="center"/>, <paramref name="size"/>) on <paramref name="t"/>, and its world half extents.</summary>
+    private static WorldShape Footprint(Transform t, Vector3 center, Vector3 size, out Vector3 half)
+    {
+        half = Vector3.Abs(t.LossyScale) * size * 0.5f;
+        return WorldShape.Box(t.TransformPoint(center), t.Rotation, half);
+    }
+
+    private void PaintObstacle(NavGrid grid, Transform t, Vector3 center, Vector3 size)
+    {
+        var box = Footprint(t, center, size, out var half);
+        grid.PaintObstacle(box.P0, t.Rotation, half, box.Bounds.Min.Y, box.Bounds.Max.Y, AgentClearance, MaxStepHeight, AgentHeight);
     }
 
     private static int Priority(NavArea a) => a switch { NavArea.Open => 0, NavArea.Pavement => 1, _ => 2 };
