@@ -13,7 +13,6 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private readonly Dictionary<SoundClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, (Sound Alias, bool Loop)> _voices = new();
-    private readonly List<int> _finished = new();
 
     private readonly ILog _log;
     private int _started;

@@ -183,58 +183,45 @@ public sealed class BoneTrack
     /// <summary>The local rotation at <paramref name="timeSeconds"/> (clamped to the keys). Needs a sealed clip with rotation keys.</summary>
     public Quaternion SampleRotation(float timeSeconds)
     {
-        var times = _rotationTimes;
         var keys = _rotations;
-        int n = times.Length;
-        if (n == 1 || timeSeconds <= times[0]) return keys[0];
-        if (timeSeconds >= times[n - 1]) return keys[n - 1];
-        int i = FindSegment(times, timeSeconds);
-        float t = SegmentFraction(times, i, timeSeconds);
-        switch (Mode)
-        {
-            case KeyInterpolation.Linear:
-                return Quaternion.Slerp(keys[i], keys[i + 1], t);
-            case KeyInterpolation.Ease:
-                return Quaternion.Slerp(keys[i], keys[i + 1], t * t * (3f - 2f * t));
-            default:
-            {
-                // Catmull-Rom on the aligned components, then normalised: smooth, cheap and close to squad for key spacings like ours.
-                var a = keys[Math.Max(i - 1, 0)];
-                var b = keys[i];
-                var c = keys[i + 1];
-                var d = keys[Math.Min(i + 2, n - 1)];
-                var v = CatmullRom(ToVector(a), ToVector(b), ToVector(c), ToVector(d), t);
-                var q = new Quaternion(v.X, v.Y, v.Z, v.W);
-                float len = q.Length();
-                return len > 1e-6f ? q * (1f / len) : Quaternion.Slerp(b, c, t);
-            }
-        }
+        if (!Locate(_rotationTimes, timeSeconds, out int i, out float t)) return keys[i];
+        if (Mode != KeyInterpolation.Cubic) return Quaternion.Slerp(keys[i], keys[i + 1], t);
+        // Catmull-Rom on the aligned components, then normalised: smooth, cheap and close to squad for key spacings like ours.
+        var b = keys[i];
+        var c = keys[i + 1];
+        var v = CatmullRom(ToVector(keys[Math.Max(i - 1, 0)]), ToVector(b), ToVector(c), ToVector(keys[Math.Min(i + 2, keys.Length - 1)]), t);
+        var q = new Quaternion(v.X, v.Y, v.Z, v.W);
+        float len = q.Length();
+        return len > 1e-6f ? q * (1f / len) : Quaternion.Slerp(b, c, t);
     }
 
     /// <summary>The local position at <paramref name="timeSeconds"/> (clamped to the keys). Needs a sealed clip with position keys.</summary>
     public Vector3 SamplePosition(float timeSeconds)
     {
-        var times = _positionTimes;
         var keys = _positions;
+        if (!Locate(_positionTimes, timeSeconds, out int i, out float t)) return keys[i];
+        if (Mode != KeyInterpolation.Cubic) return Vector3.Lerp(keys[i], keys[i + 1], t);
+        var v = CatmullRom(
+            new Vector4(keys[Math.Max(i - 1, 0)], 0f), new Vector4(keys[i], 0f),
+            new Vector4(keys[i + 1], 0f), new Vector4(keys[Math.Min(i + 2, keys.Length - 1)], 0f), t);
+        return new Vector3(v.X, v.Y, v.Z);
+    }
+
+    /// <summary>
+    /// Where <paramref name="time"/> falls among the keys: false with <paramref name="i"/> the key to hold when it is
+    /// at or beyond either end (or there is one key); else true with the segment i..i+1 and the fraction along it,
+    /// already eased for <see cref="KeyInterpolation.Ease"/>.
+    /// </summary>
+    private bool Locate(float[] times, float time, out int i, out float t)
+    {
         int n = times.Length;
-        if (n == 1 || timeSeconds <= times[0]) return keys[0];
-        if (timeSeconds >= times[n - 1]) return keys[n - 1];
-        int i = FindSegment(times, timeSeconds);
-        float t = SegmentFraction(times, i, timeSeconds);
-        switch (Mode)
-        {
-            case KeyInterpolation.Linear:
-                return Vector3.Lerp(keys[i], keys[i + 1], t);
-            case KeyInterpolation.Ease:
-                return Vector3.Lerp(keys[i], keys[i + 1], t * t * (3f - 2f * t));
-            default:
-            {
-                var v = CatmullRom(
-                    new Vector4(keys[Math.Max(i - 1, 0)], 0f), new Vector4(keys[i], 0f),
-                    new Vector4(keys[i + 1], 0f), new Vector4(keys[Math.Min(i + 2, n - 1)], 0f), t);
-                return new Vector3(v.X, v.Y, v.Z);
-            }
-        }
+        t = 0f;
+        if (n == 1 || time <= times[0]) { i = 0; return false; }
+        if (time >= times[n - 1]) { i = n - 1; return false; }
+        i = FindSegment(times, time);
+        t = SegmentFraction(times, i, time);
+        if (Mode == KeyInterpolation.Ease) t = t * t * (3f - 2f * t);
+        return true;
     }
 
     /// <summary>The index i with times[i] &lt;= t &lt; times[i + 1]; t lies strictly inside the keys.</summary>

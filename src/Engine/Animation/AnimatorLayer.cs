@@ -89,7 +89,8 @@ internal sealed class AnimatorLayer
             TransitionElapsed += dt;
         }
 
-        UpdateBehaviours(Current);
+        // A state fading into itself has one set of behaviours; they follow the incoming pass.
+        if (!InTransition || Next.State != Current.State) UpdateBehaviours(Current);
         if (InTransition)
         {
             UpdateBehaviours(Next);
@@ -123,7 +124,7 @@ internal sealed class AnimatorLayer
             int leaving = Current.State;
             Current = Next;
             InTransition = false;
-            Exit(leaving);
+            if (leaving != Current.State) Exit(leaving);
         }
         BeginTransition(target, _requestStart, seconds);
     }
@@ -198,12 +199,14 @@ internal sealed class AnimatorLayer
         TransitionElapsed = TransitionDuration = 0;
         Current = StartAt(target, normalisedStart);
         Exit(leaving);
-        if (hadNext) Exit(leavingNext);
+        if (hadNext && leavingNext != leaving) Exit(leavingNext);
         Enter(target);
     }
 
     private void BeginTransition(int target, float normalisedStart, float seconds)
     {
+        // Restarting the playing state: its old pass ends for the behaviours before the new one enters.
+        if (target == Current.State) Exit(target);
         Next = StartAt(target, normalisedStart);
         InTransition = true;
         TransitionElapsed = 0;
@@ -218,7 +221,7 @@ internal sealed class AnimatorLayer
         Next = default;
         InTransition = false;
         TransitionElapsed = TransitionDuration = 0;
-        Exit(leaving);
+        if (leaving != Current.State) Exit(leaving);
     }
 
     private void Advance(ref Playhead p, float dt)

@@ -34,8 +34,8 @@ public readonly struct ViewFrustum
     }
 
     public bool IntersectsBox(Vector3 min, Vector3 max) =>
-        Outside(_left, min, max) || Outside(_right, min, max) || Outside(_bottom, min, max)
-        || Outside(_top, min, max) || Outside(_near, min, max) || Outside(_far, min, max) ? false : true;
+        !(Outside(_left, min, max) || Outside(_right, min, max) || Outside(_bottom, min, max)
+          || Outside(_top, min, max) || Outside(_near, min, max) || Outside(_far, min, max));
 
     // A box is outside a plane when even its corner furthest along the plane's normal is behind it.
     private static bool Outside(Vector4 plane, Vector3 min, Vector3 max)

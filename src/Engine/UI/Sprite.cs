@@ -26,7 +26,7 @@ public sealed class Sprite : IEquatable<Sprite>
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(rgba);
-        if (width is < 1 or > 4096 || height is < 1 or > 4096) throw new ArgumentOutOfRangeException(nameof(width), "sprite sides must be 1 to 4096 pixels");
+        CheckSides(width, height);
         if (rgba.Length != width * height * 4) throw new ArgumentException($"expected {width * height * 4} bytes, got {rgba.Length}", nameof(rgba));
         return new Sprite(name, width, height, rgba);
     }
@@ -35,7 +35,7 @@ public sealed class Sprite : IEquatable<Sprite>
     public static Sprite Generate(string name, int width, int height, Func<int, int, Color> pixel)
     {
         ArgumentNullException.ThrowIfNull(pixel);
-        if (width is < 1 or > 4096 || height is < 1 or > 4096) throw new ArgumentOutOfRangeException(nameof(width), "sprite sides must be 1 to 4096 pixels");
+        CheckSides(width, height);
         var rgba = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
         for (int x = 0; x < width; x++)
@@ -45,6 +45,11 @@ public sealed class Sprite : IEquatable<Sprite>
             rgba[i] = c.R8; rgba[i + 1] = c.G8; rgba[i + 2] = c.B8; rgba[i + 3] = c.A8;
         }
         return new Sprite(name, width, height, rgba);
+    }
+
+    private static void CheckSides(int width, int height)
+    {
+        if (width is < 1 or > 4096 || height is < 1 or > 4096) throw new ArgumentOutOfRangeException(nameof(width), "sprite sides must be 1 to 4096 pixels");
     }
 
     /// <summary>A plain square of one colour; the image's own colour tints it.</summary>

@@ -19,7 +19,8 @@ public sealed partial class GameManager
     /// </summary>
     protected override void OnFrame()
     {
-        if (World.CountWithTag(EnemyTag) > 0) return;
+        // One active enemy is enough to wait: stop at the first instead of counting them all.
+        if (World.FindWithTag(EnemyTag) is not null) return;
 
         if (wave < LevelManager.instance.waves && !arrow.ActiveSelf) HandOutCheckpoint();
 

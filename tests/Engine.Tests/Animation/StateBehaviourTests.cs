@@ -90,6 +90,25 @@ public sealed class StateBehaviourTests
     }
 
     [Fact]
+    public void CrossFadingAStateIntoItselfGivesItsBehavioursToTheNewPass()
+    {
+        var (world, fighter, animator) = Fighter(Attack());
+        fighter.Name = "P";
+        var window = animator.GetBehaviour<WindowProbe>()!;
+        animator.Play("A");
+        world.Run(0.7f); // past the window, before the exit time
+        window.Log.Clear();
+
+        animator.CrossFade("A", 0.2f); // restart the attack, fading out of the old pass over 0.2 s
+        world.Run(0.5f);
+
+        // The old pass ends for its behaviours as the new one starts; the fade's end leaves the new pass alone.
+        Assert.Equal(new[] { "exit P in transition=False", "enter P", "on 0.3 P" }, window.Log);
+        Assert.True(window.Active);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("A"));
+    }
+
+    [Fact]
     public void EachAnimatorHasItsOwnBehaviourInstances()
     {
         var controller = Attack();

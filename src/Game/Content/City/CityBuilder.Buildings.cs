@@ -25,18 +25,14 @@ public sealed partial class CityBuilder
 
     private Material? _lastFacade;
 
-    private BlockStyle StyleOf(int column, int row)
+    private BlockStyle StyleOf(int column, int row) => (column, row) switch
     {
-        var mixed = _m.WarmFacades.Concat(_m.CoolFacades).ToArray();
-        return (column, row) switch
-        {
-            // Downtown: the tall glass and stone blocks round the east park.
-            (2, 3) or (3, 1) or (3, 2) => new BlockStyle(3, 8, 0.22f, 0.45f, _m.CoolFacades),
-            // The old town in the south-west: low brick and plaster with shops below.
-            (0, 0) or (0, 1) => new BlockStyle(2, 4, 0f, 0.75f, _m.WarmFacades),
-            _ => new BlockStyle(2, 6, 0.08f, 0.6f, mixed),
-        };
-    }
+        // Downtown: the tall glass and stone blocks round the east park.
+        (2, 3) or (3, 1) or (3, 2) => new BlockStyle(3, 8, 0.22f, 0.45f, _m.CoolFacades),
+        // The old town in the south-west: low brick and plaster with shops below.
+        (0, 0) or (0, 1) => new BlockStyle(2, 4, 0f, 0.75f, _m.WarmFacades),
+        _ => new BlockStyle(2, 6, 0.08f, 0.6f, _m.MixedFacades),
+    };
 
     /// <summary>
     /// Rows of buildings along the chosen edges of a block, flush with the pavement and facing the street. All rows
@@ -166,7 +162,7 @@ public sealed partial class CityBuilder
     {
         var border = _pieces.Group("Border", _blocks).Transform;
         float e = CityGrid.OuterPavementEdge, o = e + CityGrid.BorderDepth;
-        var style = new BlockStyle(4, 10, 0.15f, 0.35f, _m.WarmFacades.Concat(_m.CoolFacades).ToArray());
+        var style = new BlockStyle(4, 10, 0.15f, 0.35f, _m.MixedFacades);
         // Behind the western quarter the border stays low, so the frontier street keeps its sky.
         var low = new BlockStyle(2, 4, 0f, 0.2f, _m.WarmFacades);
         float west = CityGrid.RoadLines[1];

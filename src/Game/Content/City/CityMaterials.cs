@@ -13,6 +13,8 @@ internal sealed class CityMaterials
 
     private static Color Rgb(float r, float g, float b) => new(r, g, b);
 
+    public CityMaterials() => MixedFacades = [.. WarmFacades, .. CoolFacades];
+
     /// <summary>Storey height of the window grids; building sizes are whole multiples of two storeys.</summary>
     public const float Storey = 3f;
 
@@ -46,6 +48,9 @@ internal sealed class CityMaterials
         Make("White Stone", Rgb(0.88f, 0.88f, 0.86f), SurfacePattern.WindowGrid, Rgb(0.22f, 0.30f, 0.40f), Storey),
         Make("Slate", Rgb(0.42f, 0.45f, 0.52f), SurfacePattern.WindowGrid, Rgb(0.62f, 0.72f, 0.82f), Storey),
     };
+
+    /// <summary>The warm facades, then the cool ones: the palette of the mixed blocks and of the border.</summary>
+    public readonly Material[] MixedFacades;
 
     public readonly Material Roof = Make("Roof", Rgb(0.36f, 0.36f, 0.38f));
     public readonly Material RoofLight = Make("Roof Light", Rgb(0.56f, 0.55f, 0.53f));

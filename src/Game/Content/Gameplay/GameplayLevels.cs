@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBrawl.Engine;
 using CityBrawl.Game.Content.City;
+using CityBrawl.Game.Content.Sandbox;
 using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Content.Gameplay;
@@ -70,7 +71,7 @@ internal static class GameplayLevels
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(TriggerSide, 3f, TriggerSide);
         trigger.Center = new Vector3(0f, 1.5f, 0f);
-        GameplayScene.AddPart(world, "Ring", checkpoint.Transform, PrimitiveShape.Cylinder, Marker, new Vector3(0f, 0.05f, 0f), new Vector3(TriggerSide, 0.05f, TriggerSide), 0f);
+        SceneShapes.Add(world, "Ring", PrimitiveShape.Cylinder, Marker, new Vector3(0f, 0.05f, 0f), new Vector3(TriggerSide, 0.05f, TriggerSide), isStatic: false, 0f, checkpoint.Transform);
         checkpoint.SetActive(false);
     }
 

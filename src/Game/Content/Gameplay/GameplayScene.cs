@@ -4,6 +4,7 @@ using CityBrawl.Game.Ads;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.City;
 using CityBrawl.Game.Content.City;
+using CityBrawl.Game.Content.Sandbox;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Kit;
 
@@ -86,22 +87,10 @@ public static class GameplayScene
         arrow.AddComponent<arrowScript>();
         var pointer = world.CreateObject("Pointer", arrow.Transform);
         var material = new Material(new Color(1f, 0.76f, 0.2f)) { Name = "Arrow", Emissive = new Color(0.5f, 0.35f, 0.05f) };
-        AddPart(world, "Shaft", pointer.Transform, PrimitiveShape.Box, material, new Vector3(0f, 0f, 0.1f), new Vector3(0.18f, 0.12f, 0.7f), 0f);
-        AddPart(world, "Head left", pointer.Transform, PrimitiveShape.Box, material, new Vector3(-0.12f, 0f, 0.48f), new Vector3(0.14f, 0.12f, 0.42f), 40f);
-        AddPart(world, "Head right", pointer.Transform, PrimitiveShape.Box, material, new Vector3(0.12f, 0f, 0.48f), new Vector3(0.14f, 0.12f, 0.42f), -40f);
+        SceneShapes.Add(world, "Shaft", PrimitiveShape.Box, material, new Vector3(0f, 0f, 0.1f), new Vector3(0.18f, 0.12f, 0.7f), isStatic: false, 0f, pointer.Transform);
+        SceneShapes.Add(world, "Head left", PrimitiveShape.Box, material, new Vector3(-0.12f, 0f, 0.48f), new Vector3(0.14f, 0.12f, 0.42f), isStatic: false, 40f, pointer.Transform);
+        SceneShapes.Add(world, "Head right", PrimitiveShape.Box, material, new Vector3(0.12f, 0f, 0.48f), new Vector3(0.14f, 0.12f, 0.42f), isStatic: false, -40f, pointer.Transform);
         arrow.SetActive(false);
         return arrow;
-    }
-
-    internal static GameObject AddPart(World world, string name, Transform parent, PrimitiveShape shape, Material material, Vector3 position, Vector3 scale, float yawDegrees)
-    {
-        var go = world.CreateObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        go.Transform.LocalRotation = MathX.FromEuler(0f, yawDegrees, 0f);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Material = material;
-        return go;
     }
 }
