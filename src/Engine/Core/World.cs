@@ -77,7 +77,12 @@ public sealed partial class World
     internal void OnRootChanged(GameObject go, bool isRoot)
     {
         if (isRoot) { if (!_roots.Contains(go)) InsertRoot(go); }
-        else _roots.Remove(go);
+        else
+        {
+            // Mostly a fresh object getting its parent (CreateObject, templates): it was added last.
+            int i = _roots.LastIndexOf(go);
+            if (i >= 0) _roots.RemoveAt(i);
+        }
     }
 
     private void InsertRoot(GameObject go)
