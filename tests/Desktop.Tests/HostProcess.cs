@@ -15,6 +15,19 @@ internal static class HostProcess
 
     public static Result Run(bool window, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
+        var result = RunOnce(window, environment, args);
+        // A virtual display that could not be had (another X server took its number as it started) is the
+        // machine's fault, not the game's: such a run is tried once more on a fresh display.
+        if (window && LostTheDisplay(result)) result = RunOnce(window, environment, args);
+        return result;
+    }
+
+    private static bool LostTheDisplay(Result r) =>
+        r.ExitCode != 0 && (r.ExitCode == 139 || r.Stderr.Contains("xvfb-run: error", StringComparison.Ordinal)
+            || r.Stdout.Contains("could not open a window", StringComparison.Ordinal));
+
+    private static Result RunOnce(bool window, IReadOnlyDictionary<string, string>? environment, string[] args)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (environment is not null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;

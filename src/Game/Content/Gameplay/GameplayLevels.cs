@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityBrawl.Engine;
 using CityBrawl.Game.Content.City;
-using CityBrawl.Game.Content.Sandbox;
 using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Content.Gameplay;

@@ -4,7 +4,6 @@ using CityBrawl.Game.Ads;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.City;
 using CityBrawl.Game.Content.City;
-using CityBrawl.Game.Content.Sandbox;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Kit;
 

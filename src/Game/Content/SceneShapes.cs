@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityBrawl.Engine;
 
-namespace CityBrawl.Game.Content.Sandbox;
+namespace CityBrawl.Game.Content;
 
 /// <summary>Shorthand for placing primitive objects while building a scene.</summary>
 public static class SceneShapes
