@@ -218,4 +218,27 @@ public sealed class LifecycleTests
         Assert.Same(marker, seeker.FoundWhenCreated);
         Assert.Same(marker, seeker.FoundWhenSwitchedOn);
     }
+
+    private sealed class SwitchesItselfOffAgain : Component
+    {
+        protected internal override void OnSwitchedOn() => GameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void AParentSwitchedOffAgainByItsOwnHandlerLeavesItsChildrenOff()
+    {
+        var world = new World();
+        var parent = world.CreateObject("p");
+        parent.SetActive(false);
+        parent.AddComponent<SwitchesItselfOffAgain>();
+        var child = world.CreateObject("c", parent.Transform);
+        var probe = child.AddComponent<Probe>();
+
+        parent.SetActive(true);
+        world.Tick(0.02f);
+
+        Assert.False(parent.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Empty(probe.Calls);
+    }
 }
