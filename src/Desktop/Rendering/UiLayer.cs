@@ -191,7 +191,8 @@ internal sealed class UiLayer : IDisposable
         if (end == start) end = hardEnd;
         next = end;
         while (next < hardEnd && text[next] == ' ') next++;
-        if (next == hardEnd && newline >= 0 && end == hardEnd) next = hardEnd + 1;
+        // Spaces that run up to a line break end this line; the break must not start an empty one.
+        if (next == hardEnd && newline >= 0) next = hardEnd + 1;
         return end;
     }
 
