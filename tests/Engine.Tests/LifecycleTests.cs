@@ -191,6 +191,8 @@ public sealed class LifecycleTests
         world.Tick(0.02f);
         Assert.False(go.Exists());
         Assert.Throws<ObjectRemovedException>(() => go.SetActive(true));
+        Assert.Throws<ObjectRemovedException>(() => go.Tag = "Enemy");
+        Assert.Equal(0, world.CountWithTag("Enemy"));
         GameObject? none = null;
         Assert.False(none.Exists());
     }

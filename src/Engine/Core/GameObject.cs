@@ -37,6 +37,7 @@ public sealed class GameObject : EngineObject
         set
         {
             if (_tag == value) return;
+            ThrowIfRemoved(); // a removed object must not re-enter the tag lists
             World.Tags.Retag(this, _tag, value);
             _tag = value;
         }
