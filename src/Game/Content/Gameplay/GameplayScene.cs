@@ -54,7 +54,7 @@ public static class GameplayScene
     private static void BuildCamera(World world, GameplaySounds sounds, FightArena arena)
     {
         var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.Tag = Tags.MainCamera;
+        cameraObject.Tag = Helper.Tags.MAIN_CAMERA;
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         cameraObject.AddComponent<ThirdPersonCamera>();
@@ -62,7 +62,7 @@ public static class GameplayScene
         music.Clip = sounds.Music;
         music.Loop = true;
         music.Volume = 0.6f;
-        cameraObject.AddComponent<LockOn>();
+        cameraObject.AddComponent<LockOn>().TargetTag = Helper.Tags.ENEMY;
         cameraObject.AddComponent<CameraLerp>().Enabled = false;
         var victory = world.CreateObject("Victory sound", cameraObject.Transform);
         victory.AddComponent<SoundSource>().Clip = sounds.Victory;

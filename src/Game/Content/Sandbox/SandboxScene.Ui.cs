@@ -69,7 +69,7 @@ public sealed class FaceCamera : Component
 {
     protected override void OnLateFrame()
     {
-        var camera = World.FindWithTag(Tags.MainCamera);
+        var camera = World.FindWithTag(Helper.Tags.MAIN_CAMERA);
         if (camera is null) return;
         var toCamera = camera.Transform.Position - Transform.Position;
         toCamera.Y = 0f;
