@@ -35,7 +35,7 @@ public sealed partial class GameManager
         wave += 1;
         AddAudio(ThirdPersonCamera.Instance!.Transform.Position, waveEndSound);
         // Level 3 is fought where the player stands: the checkpoint comes to the player and no pointer shows.
-        if (World.Store.GetInt(ProfileKeys.Level) == 3)
+        if (ProfileKeys.ReadLevel(World.Store) == 3)
         {
             target.Position = player.Transform.Position;
             arrow.Transform.GetChild(0).GameObject.SetActive(false);
