@@ -23,6 +23,7 @@ public sealed partial class World
         for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.BeginFrame, 0f);
 
         Time.BeginFrame(realSeconds);
+        RunMainThreadQueue();
 
         float step = Time.FixedDeltaTime;
         while (Time.Accumulator >= step - 1e-7f && step > 0f)

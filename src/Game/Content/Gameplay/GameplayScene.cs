@@ -1,8 +1,8 @@
 using System.Numerics;
 using CityBrawl.Engine;
-using CityBrawl.Game.Ads;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.City;
+using CityBrawl.Game.Content.Ads;
 using CityBrawl.Game.Content.City;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Kit;
@@ -24,8 +24,8 @@ public static class GameplayScene
         var sounds = GameplaySounds.Shared;
         var city = GameplayCity.Build(world);
 
-        // The mediator sits beside the manager so that ads can be asked for when the level is opened directly.
-        world.CreateObject("Ad manager").AddComponent<AdManager>();
+        // The ad object is kept across scenes; built here too, so that ads can be asked for when the level is opened directly.
+        AdObjects.Build(world);
 
         var managerObject = world.CreateObject("Game manager");
         var m = managerObject.AddComponent<GameManager>();
