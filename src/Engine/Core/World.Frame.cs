@@ -92,6 +92,7 @@ public sealed partial class World
             var c = buffer[i];
             // Components created during this stage are not in the snapshot; those switched on but not started wait.
             if (!c.Started || c.IsRemoved || !c.IsActiveAndEnabled) continue;
+            using var scope = EnterHandler();
             try
             {
                 switch (kind)

@@ -92,7 +92,10 @@ public sealed partial class World
         _roots.Insert(i, go);
     }
 
-    /// <summary>Builds <paramref name="template"/> and places it; its components are created before this returns.</summary>
+    /// <summary>
+    /// Builds <paramref name="template"/> and places it. Its components are created when this returns, or, when called
+    /// from a handler, once that handler has returned (so the caller can set their fields first).
+    /// </summary>
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         using var scope = BeginConstruction();

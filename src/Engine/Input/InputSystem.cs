@@ -172,7 +172,7 @@ public sealed partial class InputSystem : WorldSystem
         ResolveButtons();
         ResolveAxes();
 
-        Updated?.Invoke(this);
+        using (World.EnterHandler()) Updated?.Invoke(this);
     }
 
     private void ReadGamepad()

@@ -64,6 +64,7 @@ public sealed class UiButton : Component, IUiPointerHandler
     public void Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return;
+        using var scope = World.EnterHandler();
         for (int i = 0; i < _bindings.Count; i++)
         {
             var (withArgument, plain, argument) = _bindings[i];

@@ -143,6 +143,7 @@ public sealed partial class UiSystem
         if (what == 2) p.Handler = null;
         if (h is Component c && c.IsRemoved) return;
         var ptr = new UiPointer(p.Id, p.Position, delta, p.PressPosition);
+        using var scope = World.EnterHandler();
         try
         {
             switch (what)
