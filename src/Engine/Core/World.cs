@@ -31,6 +31,9 @@ public sealed partial class World
     public SceneManager Scenes { get; }
     public AppServices App { get; }
 
+    /// <summary>How long each stage of the last frame took (and a smoothed value); the F3 overlay shows them.</summary>
+    public FrameTimings Timings { get; } = new();
+
     /// <summary>The stored profile; an in-memory store until the host sets its file store.</summary>
     public IKeyValueStore Store { get; set; } = new MemoryStore();
 
