@@ -81,6 +81,9 @@ public sealed class FrameTimings
     /// <summary>True for the phases that make up <see cref="FrameStage.Physics"/>.</summary>
     public static bool IsPhysicsPhase(FrameStage stage) => stage is > FrameStage.Physics and <= FrameStage.PhysicsRoutines;
 
+    /// <summary>A timestamp to measure a stage from.</summary>
+    internal static long Now() => Stopwatch.GetTimestamp();
+
     /// <summary>Marks the start of a frame; returns the timestamp the first stage is measured from.</summary>
     internal long BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
 

@@ -14,7 +14,7 @@ public sealed partial class World
     /// 0 devices read, 1 clocks, 2 physics steps (starts, step handlers, physics-time animators, simulation
     /// and contacts, routines waiting for a step), 3 starts and frame handlers, 4 routines and delayed calls,
     /// 5 navigation, 6 animation, 7 late frame handlers, 8 render, 9 end-of-frame routines,
-    /// 10 removals, scene switch, end-of-frame bookkeeping.
+    /// 10 removals, scene switch, end-of-frame bookkeeping. Each stage is timed into <see cref="Timings"/>.
     /// </summary>
     public void Tick(float realSeconds)
     {
@@ -83,7 +83,7 @@ public sealed partial class World
         Time.InPhysicsStep = true;
         try
         {
-            long t = System.Diagnostics.Stopwatch.GetTimestamp();
+            long t = FrameTimings.Now();
             RunPendingStarts();
             RunStepHandlers(_physicsHandlers, ComponentHandlers.PhysicsStep);
             t = Timings.Lap(FrameStage.PhysicsHandlers, t);

@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
         {
             _inStep = false;
         }
-        long t = System.Diagnostics.Stopwatch.GetTimestamp();
+        long t = FrameTimings.Now();
         DispatchEvents();
         World.Timings.LapWithin(FrameStage.PhysicsEvents, FrameStage.PhysicsSimulation, t);
     }
