@@ -91,6 +91,21 @@ public sealed class RunTimeCreationTests
         }
     }
 
+    /// <summary>Switches on an object built inactive (never created yet), then sets its field.</summary>
+    private sealed class SwitchOnMaker : Component
+    {
+        public Made? Result;
+        public GameObject? Prepared;
+
+        protected internal override void OnFrame()
+        {
+            if (Result is not null || Prepared is null) return;
+            Prepared.SetActive(true);
+            Result = Prepared.GetComponent<Made>()!;
+            Result.Power = Spawn.FieldValue;
+        }
+    }
+
     private sealed class NestedMaker : Component
     {
         public Made? Result;
@@ -127,6 +142,7 @@ public sealed class RunTimeCreationTests
     [InlineData("trigger")]
     [InlineData("button click")]
     [InlineData("template in a frame handler")]
+    [InlineData("object switched on in a frame handler")]
     public void AComponentMadeAtRunTimeReadsTheFieldItsMakerSetAfterMakingIt(string maker)
     {
         var f = new UiFixture();
@@ -138,6 +154,15 @@ public sealed class RunTimeCreationTests
             case "routine step": { var m = world.CreateObject("m").AddComponent<RoutineMaker>(); result = () => m.Result; break; }
             case "delayed call": { var m = world.CreateObject("m").AddComponent<DelayedMaker>(); result = () => m.Result; break; }
             case "template in a frame handler": { var m = world.CreateObject("m").AddComponent<TemplateMaker>(); result = () => m.Result; break; }
+            case "object switched on in a frame handler":
+            {
+                var m = world.CreateObject("m").AddComponent<SwitchOnMaker>();
+                m.Prepared = world.CreateObject("made");
+                m.Prepared.SetActive(false);
+                m.Prepared.AddComponent<Made>();
+                result = () => m.Result;
+                break;
+            }
             case "trigger":
             {
                 var zone = world.CreateObject("zone");
