@@ -25,9 +25,10 @@ public sealed partial class World
         t = Timings.Lap(FrameStage.Input, t);
 
         Time.BeginFrame(realSeconds);
-        RunMainThreadQueue();
 
         t = Timings.Lap(FrameStage.Time, t);
+        RunMainThreadQueue();
+        t = Timings.Lap(FrameStage.MainThreadQueue, t);
         float step = Time.FixedDeltaTime;
         while (Time.Accumulator >= step - 1e-7f && step > 0f)
         {
