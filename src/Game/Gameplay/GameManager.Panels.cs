@@ -46,7 +46,8 @@ public sealed partial class GameManager
     /// <summary>Hides <paramref name="PanelToHide"/>, shows the loading panel and loads the scene <paramref name="SceneIndex"/> in the background.</summary>
     public IEnumerator LoadScene(GameObject PanelToHide, int SceneIndex)
     {
-        // The loading display and the background load come with the gameplay panels.
+        // The loading display and the background load come with the gameplay panels; GameScenes.LoadInBackground
+        // refuses a scene the build lacks with one log line.
         yield break;
     }
 }

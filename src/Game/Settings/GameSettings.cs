@@ -22,7 +22,7 @@ public static class GameSettings
     public const string BundleId = "com.citybrawl.streetfight";
 
     /// <summary>The ad unit ids of the first ad service (banner, interstitial, rewarded ad) and its test device.</summary>
-    public static class GoogleAds
+    public static class GoogleAdIds
     {
         public const string BannerId = "cb-google-banner-0001";
         public const string IntrestitialId = "cb-google-interstitial-0001";
@@ -31,14 +31,14 @@ public static class GameSettings
     }
 
     /// <summary>The placement ids of the second ad service (banner, interstitial).</summary>
-    public static class FacebookAds
+    public static class FacebookAdIds
     {
         public const string FB_BannerID = "cb-facebook-banner-0001";
         public const string FB_IntrestitialID = "cb-facebook-interstitial-0001";
     }
 
     /// <summary>The engine's video-ad service: the game's id, test mode and the two placements.</summary>
-    public static class EngineAds
+    public static class EngineAdIds
     {
         public const string GameId = "cb-engine-game-0001";
         public const bool TestMode = true;

@@ -56,7 +56,7 @@ public static class GameplayEffects
     {
         var (go, e) = Effect(world, "Blood effect");
         e.BurstOnStart = 14;
-        e.SpreadAngle = 70f;
+        e.SpreadAngle = 180f;
         e.SpeedMin = 1f;
         e.SpeedMax = 2.5f;
         e.StartSize = 0.1f;
