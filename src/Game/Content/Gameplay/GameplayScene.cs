@@ -32,6 +32,7 @@ public static class GameplayScene
         var levels = managerObject.AddComponent<LevelManager>();
         managerObject.AddComponent<SoundSource>().Clip = sounds.Click;
         sounds.AssignTo(m);
+        GameplayEffects.AssignTo(m);
 
         var traffic = world.CreateObject("Traffic").AddComponent<Car_Instantiate>();
         traffic.Enabled = false; // the manager switches it on once the player exists
