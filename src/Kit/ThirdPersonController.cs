@@ -35,7 +35,7 @@ public sealed partial class ThirdPersonController : Component
         FindPhysics();
         if (_initialised) return;
         _initialised = true;
-        CurrentHealth = MaxHealth;
+        _health = _maxHealth; // its own number: a health source keeps its own
         CurrentStamina = MaxStamina;
         _facing = FlatForwardOf(Transform);
         _strafeFacing = _facing;
