@@ -4,12 +4,13 @@ using CityBrawl.Game.Combat;
 using CityBrawl.Game.Content.Fighters;
 using CityBrawl.Game.Enemies;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Kit;
 
 namespace CityBrawl.Game.Content.Gameplay;
 
 /// <summary>
 /// The fighters of the gameplay scene: the player models the level set-up spawns (the fighters' models with the
-/// game's combat input and health on them) and the gang fighters of each group.
+/// kit's controller and melee manager, the game's combat input and health on them) and the gang fighters of each group.
 /// </summary>
 internal static class GameplayFighters
 {
@@ -69,6 +70,10 @@ internal static class GameplayFighters
             templates[i] = new Template(model.Name, w =>
             {
                 var player = Fighters.Fighters.BuildPlayer(w, index);
+                using var _ = w.BeginConstruction();
+                // The kit's parts first: the health and the input find the controller when they are created.
+                player.AddComponent<ThirdPersonController>();
+                player.AddComponent<MeleeManager>();
                 player.AddComponent<vMeleeCombatInput>();
                 player.AddComponent<PlayerHealth>();
                 return player;
