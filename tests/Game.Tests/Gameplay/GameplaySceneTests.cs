@@ -30,6 +30,19 @@ public class GameplaySceneTests
         Assert.Equal(1, GameScenes.IndexOf("gameplay"));
     }
 
+    [Fact]
+    public void The_in_game_card_has_the_kit_hud_on_the_players_health_bar_and_a_stamina_bar()
+    {
+        var world = Load(1);
+        var manager = Game.Gameplay.GameManager.instance;
+        var hud = Kit.HudController.Instance!;
+        Assert.Same(manager.healthBar, hud.HealthBar);
+        Assert.NotNull(hud.StaminaBar);
+        Assert.NotSame(hud.HealthBar, hud.StaminaBar);
+        Assert.Null(hud.HealthText); // the percentage is the player's health component's own
+        Assert.Same(world, hud.World); // found before the panel is switched on
+    }
+
     // Handed out by the wave step, or the effects of blows and throws that come with the combat content.
     private static readonly HashSet<string> NotFromTheScene =
         ["target", "bloodEffect", "dustEffect", "shuriken", "hitParticals", "enemyHitParticle", "runingParticls", "projectile2"];
