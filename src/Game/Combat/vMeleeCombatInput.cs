@@ -77,6 +77,18 @@ public partial class vMeleeCombatInput : vThirdPersonInput
         InputUpdated += _raiseUpdateInput;
     }
 
+    protected override void BindControls(InputSystem input)
+    {
+        base.BindControls(input);
+        weakAttackInput.Bind(input);
+        strongAttackInput.Bind(input);
+        blockInput.Bind(input);
+        kickAttackInput.Bind(input);
+        throwAttackInput.Bind(input);
+        projectile1Input.Bind(input);
+        projectile2Input.Bind(input);
+    }
+
     /// <summary>Copies of the layer 0 and layer 5 states, then the base's locomotion step.</summary>
     protected override void OnPhysicsStep()
     {

@@ -80,6 +80,28 @@ public class vThirdPersonInput : ThirdPersonInput
     /// <summary>Multiplies both look axes; replaced at start by the stored sensitivity and by the pause panel's buttons.</summary>
     public float Sensitivity = 5.0f;
 
+    /// <summary>The controls become the input layer's at start, so a name it does not know is reported then, once.</summary>
+    protected override void OnStart()
+    {
+        base.OnStart();
+        BindControls(Input);
+    }
+
+    /// <summary>Binds every control of this input to <paramref name="input"/>.</summary>
+    protected virtual void BindControls(InputSystem input)
+    {
+        horizontalInput.Bind(input);
+        verticallInput.Bind(input);
+        jumpInput.Bind(input);
+        rollInput.Bind(input);
+        strafeInput.Bind(input);
+        sprintInput.Bind(input);
+        crouchInput.Bind(input);
+        rotateCameraXInput.Bind(input);
+        rotateCameraYInput.Bind(input);
+        cameraZoomInput.Bind(input);
+    }
+
     protected override void PhysicsStepped() => updateIK = true;
 
     /// <summary>The late step runs after a physics step, or every frame when the animator is not stepped with physics.</summary>
@@ -92,6 +114,6 @@ public class vThirdPersonInput : ThirdPersonInput
         updateIK = false;
     }
 
-    // The start step (the stored sensitivity, the controller's set-up, CharacterInit, the cursor), the movement input
+    // The rest of the start step (the stored sensitivity, CharacterInit, the cursor), the movement input
     // with its knock-down freeze, the sprint effects and the camera input come with the player's movement input.
 }

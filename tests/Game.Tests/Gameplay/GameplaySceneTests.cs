@@ -34,7 +34,7 @@ public class GameplaySceneTests
     public void The_in_game_card_has_the_kit_hud_on_the_players_health_bar_and_a_stamina_bar()
     {
         var world = Load(1);
-        var manager = Game.Gameplay.GameManager.instance;
+        var manager = world.FindComponent<Game.Gameplay.GameManager>()!;
         var hud = Kit.HudController.Instance!;
         Assert.Same(manager.healthBar, hud.HealthBar);
         Assert.NotNull(hud.StaminaBar);

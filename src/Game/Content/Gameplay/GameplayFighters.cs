@@ -27,6 +27,7 @@ internal static class GameplayFighters
 
     public static void Assign(World world, GameManager m)
     {
+        GameplayBindings.MapGamepadKeys(world.GetSystem<InputSystem>());
         m.players = PlayerTemplates;
         var names = new string[PlayerTemplates.Length];
         for (int i = 0; i < names.Length; i++) names[i] = PlayerTemplates[i].Name;
@@ -74,7 +75,7 @@ internal static class GameplayFighters
                 // The kit's parts first: the health and the input find the controller when they are created.
                 player.AddComponent<ThirdPersonController>();
                 player.AddComponent<MeleeManager>();
-                player.AddComponent<vMeleeCombatInput>();
+                GameplayBindings.Apply(player.AddComponent<vMeleeCombatInput>());
                 player.AddComponent<PlayerHealth>();
                 return player;
             });
