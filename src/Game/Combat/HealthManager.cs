@@ -26,7 +26,7 @@ public class HealthManager : Component, IHealthSource
 
     int IHealthSource.MaxHealth => MaxHealth;
 
-    /// <summary>The controller on this fighter keeps its health here from now on.</summary>
+    /// <summary>The controller on this fighter keeps its health here from now on (a kind with its own created step calls this).</summary>
     protected override void OnCreated()
     {
         if (GetComponent<ThirdPersonController>() is { } controller) controller.HealthSource = this;

@@ -123,6 +123,7 @@ public class GameplaySceneTests
                 Assert.NotNull(enemy.GetComponent<Animator>());
                 Assert.NotNull(enemy.GetComponent<NavAgent>());
                 Assert.False(enemy.GetComponent<EnemyAI_2>()!.Enabled);
+                Assert.Equal(100, enemy.GetComponent<EnemyHealth>()!.health);
             }
         }
     }

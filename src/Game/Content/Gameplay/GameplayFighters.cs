@@ -58,6 +58,7 @@ internal static class GameplayFighters
             enemy.Transform.Position = arrival + outwards * radius;
             enemy.Transform.Rotation = MathX.LookRotation(-outwards, MathX.Up);
             enemy.AddComponent<EnemyAI_2>().Enabled = false;
+            enemy.AddComponent<EnemyHealth>();
         }
     }
 
