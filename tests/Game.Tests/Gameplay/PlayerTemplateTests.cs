@@ -56,4 +56,20 @@ public class PlayerTemplateTests
         f.Run(1.1f);
         Assert.False(input.isInknockDownState());
     }
+
+    [Fact]
+    public void The_combat_input_tells_its_listeners_once_a_frame_and_not_while_paused()
+    {
+        var f = GameplayFixture.Start(1);
+        var input = f.Player.GetComponent<vMeleeCombatInput>()!;
+        var heard = new List<vMeleeCombatInput>();
+        input.onUpdateInput += heard.Add;
+        f.Tick(5);
+        Assert.Equal(5, heard.Count);
+        Assert.All(heard, h => Assert.Same(input, h));
+
+        f.World.Time.TimeScale = 0f;
+        f.Tick(3);
+        Assert.Equal(5, heard.Count);
+    }
 }
