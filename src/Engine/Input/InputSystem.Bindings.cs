@@ -4,6 +4,7 @@ namespace CityBrawl.Engine;
 public sealed partial class InputSystem
 {
     private readonly Key[] _padKeys = new Key[InputNames.GamepadButtonCount];
+    private readonly bool[] _padHeldKeys = new bool[InputNames.KeyCount];
 
     /// <summary>
     /// Adds <paramref name="binding"/> under its name, or gives back the binding already there under that name. A
@@ -26,14 +27,12 @@ public sealed partial class InputSystem
     /// </summary>
     public void MapGamepadButtonToKey(GamepadButton button, Key key) => _padKeys[(int)button] = key;
 
-    /// <summary>The key that gamepad button <paramref name="button"/> stands for, or <see cref="Key.None"/>.</summary>
-    public Key KeyOfGamepadButton(GamepadButton button) => _padKeys[(int)button];
-
-    private bool PadHoldsKey(Key key)
+    /// <summary>The keys the held gamepad buttons stand for, once the gamepad has been read.</summary>
+    private void ReadPadKeys()
     {
+        Array.Clear(_padHeldKeys);
         for (int i = 0; i < _padKeys.Length; i++)
-            if (_padKeys[i] == key && _padButtons[i]) return true;
-        return false;
+            if (_padKeys[i] != Key.None && _padButtons[i]) _padHeldKeys[(int)_padKeys[i]] = true;
     }
 
     private bool HeldNow(ButtonBinding b)

@@ -155,6 +155,7 @@ public sealed partial class InputSystem : WorldSystem
         MousePosition = _source.MousePosition;
         MouseDelta = _source.MouseDelta;
         ReadGamepad();
+        ReadPadKeys();
 
         BeginTouchFeeds();
         ReadPointers();
@@ -166,7 +167,7 @@ public sealed partial class InputSystem : WorldSystem
             bool down = InputNames.IsMouseButton(key)
                 ? _mouseRaw[k - (int)Key.Mouse0] && !_mouseTaken[k - (int)Key.Mouse0]
                 : _source.IsKeyDown(key);
-            _keys[k] = down || _touchKeys[k] || PadHoldsKey(key);
+            _keys[k] = down || _touchKeys[k] || _padHeldKeys[k];
         }
 
         ResolveButtons();
