@@ -98,6 +98,20 @@ public sealed class WindowTests
     }
 
     [XvfbFact]
+    public void A_failed_screenshot_fails_the_run_even_when_a_later_one_works()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("shots.txt");
+        var good = dir.File("good.png");
+        // Under a plain file no folder can be made.
+        File.WriteAllText(script, $"f3 screenshot {dir.File("shots.txt/bad.png")}\nf6 screenshot {good}\n");
+        var r = HostProcess.Run(window: true, "--profile", dir.File("profile.db"), "--frames", "10", "--script", script);
+        Assert.True(File.Exists(good), $"the later screenshot was not written\n{r.Stdout}");
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("could not write the screenshot", r.Stdout);
+    }
+
+    [XvfbFact]
     public void A_click_on_a_control_that_is_not_there_fails_the_run()
     {
         using var dir = new TempDir();
