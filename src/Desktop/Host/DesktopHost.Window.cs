@@ -25,7 +25,7 @@ public sealed partial class DesktopHost
 
     private int RunWindow(int sceneIndex)
     {
-        if (DisplayProbe.WhyNoWindow() is string why)
+        if ((DisplayProbe.WhyNoWindow() ?? WindowProbe.WhyNoWindow()) is string why)
         {
             _log.Line($"could not open a window: {why}");
             return 1;
