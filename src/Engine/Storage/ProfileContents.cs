@@ -61,7 +61,10 @@ internal static class ProfileContents
         command.CommandText = "PRAGMA quick_check";
         using var reader = command.ExecuteReader();
         var findings = new List<string>();
-        while (reader.Read()) findings.Add(reader.IsDBNull(0) ? "" : reader.GetString(0));
+        // One row may hold many findings, one per line, under a "*** in database main ***" heading.
+        while (reader.Read())
+            foreach (var line in (reader.IsDBNull(0) ? "" : reader.GetString(0)).Split('\n'))
+                if (line.Length > 0 && !line.StartsWith("***", StringComparison.Ordinal)) findings.Add(line);
         if (findings is ["ok"]) return;
         var first = findings.Count > 0 ? findings[0] : "no answer";
         throw new DamagedProfileException(

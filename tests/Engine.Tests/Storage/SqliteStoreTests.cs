@@ -216,6 +216,23 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
+    public void APageThatFailsTheIntegrityCheckIsSetAsideWithOneLineNotTheWholeReport()
+    {
+        using (var store = OpenStore())
+        {
+            var text = new string('y', 200);
+            for (int i = 0; i < 500; i++) store.SetString($"entry{i}", text + i);
+        }
+        var damaged = File.ReadAllBytes(ProfilePath);
+        // Cell offsets of one page of the table point outside it: the check reports each of them.
+        for (int i = 3 * 4096 + 8; i < 3 * 4096 + 40; i++) damaged[i] = 0x7f;
+        File.WriteAllBytes(ProfilePath, damaged);
+
+        AssertRecovered(OpenStore(), damaged);
+        Assert.Matches(@"integrity check failed with \d+ findings: Tree \d+ page \d+", _log.Lines[0]);
+    }
+
+    [Fact]
     public void DamageTwiceInOneSecondKeepsBothDamagedFiles()
     {
         var now = new DateTime(2025, 3, 4, 5, 6, 7, DateTimeKind.Utc);
