@@ -10,7 +10,7 @@ public static class Program
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine($"CityBrawl: {error}");
+            Console.Error.WriteLine($"CityBrawl: {Engine.LogText.OneLine(error)}");
             return 2;
         }
         if (options.Help)
@@ -25,7 +25,7 @@ public static class Program
         catch (Exception e)
         {
             // The last guard: one line, never a stack trace on the console (the log keeps the detail).
-            Console.Error.WriteLine($"CityBrawl stopped: {e.GetType().Name}: {e.Message}");
+            Console.Error.WriteLine($"CityBrawl stopped: {e.GetType().Name}: {Engine.LogText.OneLine(e.Message)}");
             return 1;
         }
     }

@@ -72,7 +72,7 @@ public sealed partial class DesktopHost : IScriptHost
 
     private static int Error(string message)
     {
-        Console.Error.WriteLine($"CityBrawl: {message}");
+        Console.Error.WriteLine($"CityBrawl: {LogText.OneLine(message)}");
         return 2;
     }
 

@@ -5,8 +5,8 @@ namespace CityBrawl.Engine;
 /// <summary>
 /// Makes text that comes from outside the game (addresses, file names, stored keys and values) safe to put in a log
 /// line: line breaks, other control characters and the Unicode line and paragraph separators are written as escapes
-/// (<c>\n</c>, <c>\r</c>, <c>\t</c>, <c>\u001b</c> ...), and a backslash as <c>\\</c>, so such a text can neither
-/// end the line nor forge the next one.
+/// (<c>\n</c>, <c>\r</c>, <c>\t</c>, <c>\u001b</c> ...), so such a text can neither end the line nor forge the
+/// next one. Backslashes are left alone, so Windows paths stay readable.
 /// </summary>
 public static class LogText
 {
@@ -26,7 +26,6 @@ public static class LogText
             if (!NeedsEscape(c)) { b.Append(c); continue; }
             switch (c)
             {
-                case '\\': b.Append(@"\\"); break;
                 case '\n': b.Append(@"\n"); break;
                 case '\r': b.Append(@"\r"); break;
                 case '\t': b.Append(@"\t"); break;
@@ -37,5 +36,5 @@ public static class LogText
     }
 
     private static bool NeedsEscape(char c) =>
-        c < ' ' || c == '\\' || c == '\u007f' || (c >= '\u0080' && c <= '\u009f') || c == '\u2028' || c == '\u2029';
+        c < ' ' || c == '\u007f' || (c >= '\u0080' && c <= '\u009f') || c == '\u2028' || c == '\u2029';
 }
