@@ -58,7 +58,7 @@ public static class ProfileKeys
 
     /// <summary>
     /// <paramref name="cash"/> plus <paramref name="amount"/>, held at <see cref="int.MaxValue"/> instead of
-    /// wrapping round to a negative balance.
+    /// wrapping round to a negative balance (and at 0 from below).
     /// </summary>
     public static int AddCash(int cash, int amount)
     {
