@@ -7,7 +7,8 @@ namespace CityBrawl.Game.Content.City;
 /// The camera of the city view: circles high over the city (key 0), jumps to a numbered view (keys 1 to 9, Tab for
 /// the next), looks over each level's arena from behind its start point as the fight camera would (N for the next
 /// arena), and flies freely from wherever it is: WASD or arrows move, Q and E go down and up, Shift goes faster,
-/// a mouse drag turns, the wheel moves along the view.
+/// a mouse drag turns, the wheel moves along the view. With a <see cref="FollowTarget"/>, F switches between
+/// following it from behind and above and the overview.
 /// </summary>
 public sealed class CityViewCamera : Component
 {
@@ -42,6 +43,27 @@ public sealed class CityViewCamera : Component
 
     public float FlySpeed { get; set; } = 20f;
 
+    /// <summary>What F follows (the city view's stand-in player), or null.</summary>
+    public Transform? FollowTarget { get; set; }
+
+    /// <summary>Following <see cref="FollowTarget"/>; any other view key stops it.</summary>
+    public bool Following { get; private set; }
+
+    /// <summary>Starts following <see cref="FollowTarget"/>, or goes back to the overview when already following.</summary>
+    public void ToggleFollow()
+    {
+        if (Following || FollowTarget is null)
+        {
+            Following = false;
+            ShowView(0);
+            return;
+        }
+        Following = true;
+        Orbiting = false;
+        CurrentView = -1;
+        PlaceBehind(FollowTarget, 1f);
+    }
+
     /// <summary>Degrees of turn per unit of look input.</summary>
     public float LookSpeed { get; set; } = 3f;
 
@@ -51,6 +73,7 @@ public sealed class CityViewCamera : Component
         if ((uint)index >= (uint)Views.Count) return;
         var v = Views[index];
         Orbiting = false;
+        Following = false;
         CurrentView = index;
         LookFrom(v.Eye, v.Target);
     }
@@ -58,6 +81,7 @@ public sealed class CityViewCamera : Component
     public void StartOrbit()
     {
         Orbiting = true;
+        Following = false;
         CurrentView = -1;
         PlaceOnOrbit();
     }
@@ -79,11 +103,15 @@ public sealed class CityViewCamera : Component
         {
             CurrentArena = (CurrentArena + 1) % ArenaViews.Count;
             Orbiting = false;
+            Following = false;
             CurrentView = -1;
             LookFrom(ArenaViews[CurrentArena].Eye, ArenaViews[CurrentArena].Target);
         }
 
+        if (input.GetKeyDown(Key.F)) ToggleFollow();
+
         float dt = World.Time.UnscaledDeltaTime;
+        if (Following && FollowTarget is { } target && target.GameObject.Exists()) PlaceBehind(target, 1f - MathF.Exp(-4f * dt));
         if (Orbiting)
         {
             _orbitAngle = (_orbitAngle + OrbitSpeed * dt) % 360f;
@@ -100,6 +128,7 @@ public sealed class CityViewCamera : Component
         float lookX = input.GetAxis(InputActions.MouseX), lookY = input.GetAxis(InputActions.MouseY);
         if (x == 0f && y == 0f && z == 0f && wheel == 0f && lookX == 0f && lookY == 0f) return;
         if (Orbiting) { Orbiting = false; CurrentView = -1; }
+        Following = false;
 
         _yaw = (_yaw + lookX * LookSpeed) % 360f;
         _pitch = Math.Clamp(_pitch - lookY * LookSpeed, -85f, 85f);
@@ -107,6 +136,15 @@ public sealed class CityViewCamera : Component
         float speed = FlySpeed * (input.GetKey(Key.LeftShift) ? 4f : 1f);
         var move = Transform.Right * x + Transform.Forward * (z + wheel * 10f) + MathX.Up * y;
         Transform.Position += move * speed * dt;
+    }
+
+    /// <summary>Moves the fraction <paramref name="blend"/> of the way to a place behind and above <paramref name="target"/>, looking ahead of it.</summary>
+    private void PlaceBehind(Transform target, float blend)
+    {
+        var forward = target.Forward with { Y = 0f };
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var eye = target.Position - forward * 16f + MathX.Up * 9f;
+        LookFrom(Vector3.Lerp(Transform.Position, eye, blend), target.Position + forward * 12f);
     }
 
     private void PlaceOnOrbit()
