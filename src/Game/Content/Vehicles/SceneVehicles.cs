@@ -26,12 +26,16 @@ public static class SceneVehicles
         return built;
     }
 
-    public static GameObject Build(World world, VehicleSpot spot, VehicleModel m, SoundClip horn)
+    public static GameObject Build(World world, VehicleSpot spot, VehicleModel m, SoundClip horn) =>
+        Build(world, spot.Name, spot.Pose, spot.PointParent, m, horn);
+
+    /// <summary>A vehicle of model <paramref name="m"/> standing at <paramref name="pose"/>, shuttling along the children of <paramref name="pointParent"/>.</summary>
+    public static GameObject Build(World world, string name, SpotPose pose, GameObject pointParent, VehicleModel m, SoundClip horn)
     {
         using var _ = world.BeginConstruction();
-        var vehicle = world.CreateObject(spot.Name);
+        var vehicle = world.CreateObject(name);
         var root = vehicle.Transform;
-        root.SetPositionAndRotation(spot.Pose.Position, spot.Pose.Rotation);
+        root.SetPositionAndRotation(pose.Position, pose.Rotation);
         VehicleBuilder.BuildBody(world, root, m);
 
         var agent = vehicle.AddComponent<NavAgent>();
@@ -57,7 +61,7 @@ public static class SceneVehicles
         var source = vehicle.AddComponent<SoundSource>();
         source.Clip = horn;
         var car = vehicle.AddComponent<Car>();
-        car.PointParent = spot.PointParent;
+        car.PointParent = pointParent;
         car.hornSound = horn;
 
         var places = VehicleBuilder.WheelPlaces(m);
