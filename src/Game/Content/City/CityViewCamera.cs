@@ -8,7 +8,8 @@ namespace CityBrawl.Game.Content.City;
 /// the next), looks over each level's arena from behind its start point as the fight camera would (N for the next
 /// arena), and flies freely from wherever it is: WASD or arrows move, Q and E go down and up, Shift goes faster,
 /// a mouse drag turns, the wheel moves along the view. With a <see cref="FollowTarget"/>, F switches between
-/// following it from behind and above and the overview.
+/// following it from behind and above and the overview; with <see cref="CloseTargets"/>, V follows the nearest of
+/// them closely (the next nearest on each press), for a look at one car.
 /// </summary>
 public sealed class CityViewCamera : Component
 {
@@ -46,18 +47,38 @@ public sealed class CityViewCamera : Component
     /// <summary>What F follows (the city view's stand-in player), or null.</summary>
     public Transform? FollowTarget { get; set; }
 
-    /// <summary>Following <see cref="FollowTarget"/>; any other view key stops it.</summary>
+    /// <summary>Following <see cref="FollowTarget"/> (or a close target); any other view key stops it.</summary>
     public bool Following { get; private set; }
+
+    /// <summary>What V follows closely: the objects it returns, nearest to <see cref="FollowTarget"/> first.</summary>
+    public Func<IReadOnlyList<Transform>>? CloseTargets { get; set; }
+
+    private Transform? _close;
+    private int _closeTurn;
+
+    /// <summary>Follows the next nearest of <see cref="CloseTargets"/> from close behind.</summary>
+    public void FollowClose()
+    {
+        var targets = CloseTargets?.Invoke();
+        if (targets is null || targets.Count == 0) return;
+        _closeTurn = Following && _close is not null ? (_closeTurn + 1) % targets.Count : 0;
+        _close = targets[_closeTurn];
+        Following = true;
+        Orbiting = false;
+        CurrentView = -1;
+        PlaceBehind(_close, 1f);
+    }
 
     /// <summary>Starts following <see cref="FollowTarget"/>, or goes back to the overview when already following.</summary>
     public void ToggleFollow()
     {
-        if (Following || FollowTarget is null)
+        if ((Following && _close is null) || FollowTarget is null)
         {
             Following = false;
             ShowView(0);
             return;
         }
+        _close = null;
         Following = true;
         Orbiting = false;
         CurrentView = -1;
@@ -109,9 +130,11 @@ public sealed class CityViewCamera : Component
         }
 
         if (input.GetKeyDown(Key.F)) ToggleFollow();
+        if (input.GetKeyDown(Key.V)) FollowClose();
 
         float dt = World.Time.UnscaledDeltaTime;
-        if (Following && FollowTarget is { } target && target.GameObject.Exists()) PlaceBehind(target, 1f - MathF.Exp(-4f * dt));
+        var followed = _close ?? FollowTarget;
+        if (Following && followed is not null && followed.GameObject.Exists()) PlaceBehind(followed, 1f - MathF.Exp(-4f * dt));
         if (Orbiting)
         {
             _orbitAngle = (_orbitAngle + OrbitSpeed * dt) % 360f;
@@ -143,8 +166,13 @@ public sealed class CityViewCamera : Component
     {
         var forward = target.Forward with { Y = 0f };
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        var eye = target.Position - forward * 16f + MathX.Up * 9f;
-        LookFrom(Vector3.Lerp(Transform.Position, eye, blend), target.Position + forward * 12f);
+        // Close: low beside and behind a car, to see its wheels; far: high behind the stand-in, to see the traffic round it.
+        var right = Vector3.Cross(MathX.Up, forward);
+        var eye = _close is not null
+            ? target.Position - forward * 7f + right * 4.5f + MathX.Up * 2.4f
+            : target.Position - forward * 22f + MathX.Up * 17f;
+        var look = _close is not null ? target.Position + forward * 2f : target.Position + forward * 14f;
+        LookFrom(Vector3.Lerp(Transform.Position, eye, blend), look);
     }
 
     private void PlaceOnOrbit()

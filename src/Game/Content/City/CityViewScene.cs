@@ -10,7 +10,7 @@ namespace CityBrawl.Game.Content.City;
 /// that circles over it or looks from a few chosen places (see <see cref="CityViewCamera"/>), and a fighter at each
 /// level's start point for scale. The city's life runs on its own: a stand-in player (tagged "Player", no collider)
 /// drives a loop of the inner streets, the traffic spawner follows it, the scene vehicles shuttle and the pedestrians
-/// walk; F follows the stand-in, and a line at the top gives the traffic's figures. There is no gameplay manager
+/// walk; F follows the stand-in, V the nearest car (the next on each press), and a line at the top gives the traffic's figures. There is no gameplay manager
 /// here, so the traffic has no horn (one log line says so).
 /// </summary>
 public static class CityViewScene
@@ -66,7 +66,20 @@ public static class CityViewScene
         view.FollowTarget = marker.Transform;
         var traffic = world.CreateObject("Traffic").AddComponent<Car_Instantiate>();
         CityLife.Populate(world, layout, traffic, GameplaySounds.Shared.Horn);
+        var near = new List<Transform>();
+        view.CloseTargets = () => CarsNearest(traffic, marker.Transform, near);
         BuildLine(world);
+    }
+
+    /// <summary>The living traffic cars, nearest to <paramref name="from"/> first, into <paramref name="into"/>.</summary>
+    private static IReadOnlyList<Transform> CarsNearest(Car_Instantiate traffic, Transform from, List<Transform> into)
+    {
+        into.Clear();
+        foreach (var car in traffic.Instantiated_Cars)
+            if (car.Exists()) into.Add(car.Transform);
+        var at = from.Position;
+        into.Sort((a, b) => Vector3.DistanceSquared(a.Position, at).CompareTo(Vector3.DistanceSquared(b.Position, at)));
+        return into;
     }
 
     /// <summary>The inner ring of streets, driven anticlockwise on its right-hand lanes.</summary>
