@@ -46,7 +46,8 @@ public sealed partial class Car_Instantiate : Component
 
     protected override void OnStart()
     {
-        playerCar = World.FindWithTag(Helper.Tags.PLAYER);
+        // The object given by the manager stays when nothing is tagged.
+        playerCar = World.FindWithTag(Helper.Tags.PLAYER) ?? playerCar;
         checkPoints.Clear();
         if (PathParent.Exists()) CollectPoints(PathParent.Transform);
     }

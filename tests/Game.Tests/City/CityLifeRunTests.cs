@@ -86,3 +86,28 @@ public sealed class CityLifeRunTests
         Assert.DoesNotContain(((MemoryLog)world.Log).Lines, l => l.Contains("failed"));
     }
 }
+
+public sealed class CityViewFollowTests
+{
+    [Fact]
+    public void F_switches_between_following_the_stand_in_and_the_overview()
+    {
+        var world = new World(11);
+        using (world.BeginConstruction()) CityViewScene.Build(world);
+        world.Run(1f, 0.02f);
+        var view = world.FindComponent<CityViewCamera>()!;
+        var marker = world.FindWithTag(Helper.Tags.PLAYER)!.Transform;
+
+        view.ToggleFollow();
+        world.Run(3f, 0.02f);
+        Assert.True(view.Following);
+        Assert.InRange(Vector3.Distance(view.Transform.Position, marker.Position), 15f, 40f);
+        // It looks the way the stand-in drives, from behind.
+        Assert.True(Vector3.Dot(view.Transform.Forward, marker.Forward) > 0.5f);
+
+        view.ToggleFollow();
+        Assert.False(view.Following);
+        Assert.Equal(0, view.CurrentView);
+        Assert.Equal(CityViewScene.Views[0].Eye, view.Transform.Position);
+    }
+}

@@ -10,12 +10,15 @@ namespace CityBrawl.Game.Content.City;
 /// </summary>
 public static class CityLife
 {
-    /// <summary>Gives <paramref name="traffic"/> the city's path and the car templates, and places the scene vehicles and pedestrians.</summary>
-    public static void Populate(World world, CityLayout city, Car_Instantiate traffic, SoundClip horn)
+    /// <summary>
+    /// Gives <paramref name="traffic"/> the city's path and the car templates, and places the scene vehicles and
+    /// pedestrians; returns the pedestrians.
+    /// </summary>
+    public static GameObject[] Populate(World world, CityLayout city, Car_Instantiate traffic, SoundClip horn)
     {
         traffic.PathParent = city.TrafficPaths;
         traffic.Car = TrafficCars.Templates;
         SceneVehicles.Build(world, city, horn);
-        CityPedestrians.Build(world, city);
+        return CityPedestrians.Build(world, city);
     }
 }

@@ -42,6 +42,6 @@ public sealed class CityLifeLine : Component
         Farthest = farthest;
         Text.Text = cars == 0
             ? "Traffic: no cars"
-            : string.Create(CultureInfo.InvariantCulture, $"Traffic: {cars} of {spawner.totalCars} cars · nearest {Nearest:0} m · farthest {Farthest:0} m   (F: follow · V: next car · 1: overview)");
+            : string.Create(CultureInfo.InvariantCulture, $"Traffic: {cars} of {spawner.totalCars} cars · nearest {Nearest:0} m · farthest {Farthest:0} m   (F: follow · V: a car · P: a pedestrian)");
     }
 }

@@ -9,7 +9,8 @@ namespace CityBrawl.Game.Content.City;
 /// arena), and flies freely from wherever it is: WASD or arrows move, Q and E go down and up, Shift goes faster,
 /// a mouse drag turns, the wheel moves along the view. With a <see cref="FollowTarget"/>, F switches between
 /// following it from behind and above and the overview; with <see cref="CloseTargets"/>, V follows the nearest of
-/// them closely (the next nearest on each press), for a look at one car.
+/// them closely (the next nearest on each press), for a look at one car, and P likewise the
+/// <see cref="Walkers"/>.
 /// </summary>
 public sealed class CityViewCamera : Component
 {
@@ -53,8 +54,13 @@ public sealed class CityViewCamera : Component
     /// <summary>What V follows closely: the objects it returns, nearest to <see cref="FollowTarget"/> first.</summary>
     public Func<IReadOnlyList<Transform>>? CloseTargets { get; set; }
 
+    /// <summary>What P follows closely, in turn.</summary>
+    public IReadOnlyList<Transform> Walkers { get; set; } = Array.Empty<Transform>();
+
     private Transform? _close;
     private int _closeTurn;
+    private int _walkerTurn = -1;
+    private bool _closeIsWalker;
 
     /// <summary>Follows the next nearest of <see cref="CloseTargets"/> from close behind.</summary>
     public void FollowClose()
@@ -62,7 +68,22 @@ public sealed class CityViewCamera : Component
         var targets = CloseTargets?.Invoke();
         if (targets is null || targets.Count == 0) return;
         _closeTurn = Following && _close is not null ? (_closeTurn + 1) % targets.Count : 0;
-        _close = targets[_closeTurn];
+        _closeIsWalker = false;
+        FollowClosely(targets[_closeTurn]);
+    }
+
+    /// <summary>Follows the next of <see cref="Walkers"/> from close behind.</summary>
+    public void FollowNextWalker()
+    {
+        if (Walkers.Count == 0) return;
+        _walkerTurn = (_walkerTurn + 1) % Walkers.Count;
+        _closeIsWalker = true;
+        FollowClosely(Walkers[_walkerTurn]);
+    }
+
+    private void FollowClosely(Transform target)
+    {
+        _close = target;
         Following = true;
         Orbiting = false;
         CurrentView = -1;
@@ -131,6 +152,7 @@ public sealed class CityViewCamera : Component
 
         if (input.GetKeyDown(Key.F)) ToggleFollow();
         if (input.GetKeyDown(Key.V)) FollowClose();
+        if (input.GetKeyDown(Key.P)) FollowNextWalker();
 
         float dt = World.Time.UnscaledDeltaTime;
         var followed = _close ?? FollowTarget;
@@ -166,11 +188,12 @@ public sealed class CityViewCamera : Component
     {
         var forward = target.Forward with { Y = 0f };
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        // Close: low beside and behind a car, to see its wheels; far: high behind the stand-in, to see the traffic round it.
+        // Close: low beside and behind a car (on the kerb side), to see its wheels, or high behind a pedestrian, clear of
+        // the shop fronts; far: high behind the stand-in, to see the traffic round it.
         var right = Vector3.Cross(MathX.Up, forward);
-        var eye = _close is not null
-            ? target.Position - forward * 7f + right * 4.5f + MathX.Up * 2.4f
-            : target.Position - forward * 22f + MathX.Up * 17f;
+        var eye = _close is null ? target.Position - forward * 22f + MathX.Up * 17f
+            : _closeIsWalker ? target.Position - forward * 7f + MathX.Up * 5f
+            : target.Position - forward * 7f + right * 4.5f + MathX.Up * 2.4f;
         var look = _close is not null ? target.Position + forward * 2f : target.Position + forward * 14f;
         LookFrom(Vector3.Lerp(Transform.Position, eye, blend), look);
     }

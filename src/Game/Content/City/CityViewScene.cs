@@ -10,7 +10,7 @@ namespace CityBrawl.Game.Content.City;
 /// that circles over it or looks from a few chosen places (see <see cref="CityViewCamera"/>), and a fighter at each
 /// level's start point for scale. The city's life runs on its own: a stand-in player (tagged "Player", no collider)
 /// drives a loop of the inner streets, the traffic spawner follows it, the scene vehicles shuttle and the pedestrians
-/// walk; F follows the stand-in, V the nearest car (the next on each press), and a line at the top gives the traffic's figures. There is no gameplay manager
+/// walk; F follows the stand-in, V the nearest car (the next on each press), P the next pedestrian, and a line at the top gives the traffic's figures. There is no gameplay manager
 /// here, so the traffic has no horn (one log line says so).
 /// </summary>
 public static class CityViewScene
@@ -65,7 +65,8 @@ public static class CityViewScene
         var marker = BuildMarker(world);
         view.FollowTarget = marker.Transform;
         var traffic = world.CreateObject("Traffic").AddComponent<Car_Instantiate>();
-        CityLife.Populate(world, layout, traffic, GameplaySounds.Shared.Horn);
+        var walkers = CityLife.Populate(world, layout, traffic, GameplaySounds.Shared.Horn);
+        view.Walkers = Array.ConvertAll(walkers, w => w.Transform);
         var near = new List<Transform>();
         view.CloseTargets = () => CarsNearest(traffic, marker.Transform, near);
         BuildLine(world);
