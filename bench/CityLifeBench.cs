@@ -51,6 +51,7 @@ public sealed class CityLifeBench : IBench
         for (int i = 0; i < Warmup; i++) { world.Tick(Frame); created(); }
         var ms = new List<double>(Measured);
         var bytes = new List<long>(Measured);
+        var creating = new List<double>();
         for (int i = 0; i < Measured; i++)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -58,13 +59,19 @@ public sealed class CityLifeBench : IBench
             world.Tick(Frame);
             double elapsed = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - b0;
-            if (created()) continue;
+            if (created())
+            {
+                creating.Add(elapsed);
+                continue;
+            }
             ms.Add(elapsed);
             bytes.Add(allocated);
         }
         var sortedMs = ms.Order().ToArray();
         var sortedBytes = bytes.Order().ToArray();
         output.WriteLine($"{label}  {Stats.Median(sortedMs),8:0.000}  {Stats.Percentile(sortedMs, 0.9),6:0.000}    {sortedBytes[sortedBytes.Length / 2],8}  {bytes.Average(),8:0.0}  ({ms.Count}; {bytes.Count(b => b > 0)} allocating, largest {sortedBytes[^1]} B)");
+        if (creating.Count > 0)
+            output.WriteLine($"  frames that create a car: {creating.Count}, median {Stats.Median(creating.Order().ToArray()):0.000} ms");
     }
 
     /// <summary>The city with <paramref name="cars"/> cars spread over the path and routed, and <paramref name="walkers"/> pedestrians on the circuits.</summary>
