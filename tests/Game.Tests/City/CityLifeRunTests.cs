@@ -17,7 +17,8 @@ public sealed class CityLifeRunTests
         var nav = world.GetSystem<NavigationSystem>();
         var marker = world.FindWithTag(Helper.Tags.PLAYER)!;
         Assert.Null(marker.GetComponent<Collider>());
-        var spawner = Car_Instantiate.instance;
+        // Read from this world, not through the static instance: other tests build spawners alongside.
+        var spawner = world.FindComponent<Car_Instantiate>()!;
         var line = world.FindComponent<CityLifeLine>()!;
         var walkers = new List<Predestrin>();
         var pumpCar = world.Find("Petrol Pump Car")!;

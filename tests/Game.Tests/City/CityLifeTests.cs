@@ -15,9 +15,8 @@ public sealed class CityLifeFixture
     public CityLifeFixture()
     {
         using (World.BeginConstruction()) CityViewScene.Build(World);
-        Layout = null!;
         World.Tick(0.02f);
-        Layout = CityBuilder.Build(new World(11)); // the same places, for reading
+        Layout = CityBuilder.Build(new World(11)); // the same places as the scene's city, for reading
     }
 }
 

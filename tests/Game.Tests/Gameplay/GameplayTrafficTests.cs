@@ -18,7 +18,8 @@ public class GameplayTrafficTests
         GameScenes.Register(world);
         world.Scenes.LoadNow(GameplayScene.BuildIndex);
         world.Tick(0.02f);
-        var spawner = Car_Instantiate.instance;
+        var spawner = GameManager.instance.car_Instantiate;
+        Assert.Same(Car_Instantiate.instance, spawner);
         Assert.True(spawner.Enabled);
         Assert.Equal("TrafficPaths", spawner.PathParent.Name);
         Assert.NotEmpty(spawner.Car);

@@ -6,6 +6,8 @@ using CityBrawl.Game.Content.Vehicles;
 namespace CityBrawl.Game.Tests.Traffic;
 
 /// <summary>A traffic car (the sedan template) driving its route along the test road.</summary>
+/// <remarks>The horn goes through the static GameManager.instance, so these run with the gameplay scene's tests.</remarks>
+[Collection(Gameplay.GameplayCollection.Name)]
 public sealed class DrivingTests
 {
     private readonly TrafficWorld _t = new();
@@ -52,20 +54,17 @@ public sealed class DrivingTests
     [Fact]
     public void A_one_point_route_keeps_heading_for_its_point_and_an_empty_one_does_nothing()
     {
-        var (_, one, agent) = Car(points: 1);
+        var (_, one, _) = Car(points: 1);
         _t.Run(2f);
         Assert.True(one.Exists());
         Assert.Equal(0, one.cpCounter);
         Assert.Empty(_t.Log.Lines);
 
-        var (car, none, noneAgent) = Car(points: 0);
-        none.checkPoints.Clear();
-        var at = car.Transform.Position;
+        var (_, none, noneAgent) = Car(points: 0);
         _t.Run(1f);
         Assert.True(none.Exists());
         Assert.False(noneAgent.HasPath);
         Assert.Empty(_t.Log.Lines);
-        _ = agent;
     }
 
     [Theory]

@@ -16,14 +16,8 @@ public sealed class SceneVehicleTests
     {
         var row = _t.Points("Row", points);
         var at = points.Length > 0 ? points[0] : new Vector3(20f, 0f, 2f);
-        var spot = new VehicleSpotFake(at, row);
-        return SceneVehicles.Build(_t.World, spot.Name, spot.Pose, spot.PointParent, VehicleModels.Sedan, _horn);
-    }
-
-    private readonly record struct VehicleSpotFake(Vector3 At, GameObject PointParent)
-    {
-        public string Name => "Test vehicle";
-        public SpotPose Pose => new(At, 90f);
+        // Facing east, along the road.
+        return SceneVehicles.Build(_t.World, "Test vehicle", new SpotPose(at, 90f), row, VehicleModels.Sedan, _horn);
     }
 
     /// <summary>The points the vehicle heads for, in order, over <paramref name="seconds"/>.</summary>

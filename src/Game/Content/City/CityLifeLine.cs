@@ -15,6 +15,9 @@ public sealed class CityLifeLine : Component
 
     public UiText Text { get; set; } = null!;
 
+    /// <summary>The spawner whose cars are counted.</summary>
+    public Car_Instantiate Spawner { get; set; } = null!;
+
     /// <summary>The figures last written: cars alive, nearest and farthest distance in metres (0 without cars).</summary>
     public int Cars { get; private set; }
     public float Nearest { get; private set; }
@@ -24,7 +27,7 @@ public sealed class CityLifeLine : Component
 
     public void Refresh()
     {
-        var spawner = Car_Instantiate.instance;
+        var spawner = Spawner;
         if (!spawner.Exists() || !spawner.playerCar.Exists()) return;
         var player = spawner.playerCar.Transform.Position;
         int cars = 0;

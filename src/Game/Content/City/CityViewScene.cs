@@ -69,7 +69,7 @@ public static class CityViewScene
         view.Walkers = Array.ConvertAll(walkers, w => w.Transform);
         var near = new List<Transform>();
         view.CloseTargets = () => CarsNearest(traffic, marker.Transform, near);
-        BuildLine(world);
+        BuildLine(world, traffic);
     }
 
     /// <summary>The living traffic cars, nearest to <paramref name="from"/> first, into <paramref name="into"/>.</summary>
@@ -100,7 +100,7 @@ public static class CityViewScene
         return marker;
     }
 
-    private static void BuildLine(World world)
+    private static void BuildLine(World world, Car_Instantiate traffic)
     {
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -114,6 +114,8 @@ public static class CityViewScene
         text.FontSize = 22f;
         text.Color = Color.White;
         text.Alignment = TextAlignment.Center;
-        back.AddComponent<CityLifeLine>().Text = text;
+        var line = back.AddComponent<CityLifeLine>();
+        line.Text = text;
+        line.Spawner = traffic;
     }
 }
