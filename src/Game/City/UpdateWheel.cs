@@ -7,10 +7,11 @@ namespace CityBrawl.Game.City;
 /// For a vehicle whose wheels are physical wheels: puts each visible wheel on its physical wheel every frame.
 /// </summary>
 /// <remarks>
-/// The physical wheels measure their pose in the physics step, but agents move vehicles later in the frame, so the
-/// pose as read would trail the body by one frame of driving. After the agents have moved, each visible wheel
-/// takes the physical wheel's pose read against its mount's current place: the mount's position lowered by the
-/// wheel's suspension travel, and the mount's rotation turned by the wheel's steering and spin.
+/// The physical wheels measure their pose in the physics step, but agents move vehicles later in the frame, and a
+/// frame drawn without a physics step still holds the pose from before the last move, so the pose as read would
+/// trail the body by a frame of driving. After the agents have moved, each visible wheel takes the physical
+/// wheel's pose read against its mount's current place: the mount's position lowered by the wheel's suspension
+/// travel, and the mount's rotation turned by the wheel's steering and spin.
 /// </remarks>
 public sealed class UpdateWheel : Component
 {

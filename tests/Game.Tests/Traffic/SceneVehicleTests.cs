@@ -118,9 +118,11 @@ public sealed class SceneVehicleTests
         float driven = 0f, spun = 0f;
         float lastSpin = wheels[0].wheelCollider.SpinAngle;
         var lastPos = vehicle.Transform.Position;
+        // Frames of 1/60 s, as the desktop draws them: some frames have no physics step, so the physical wheel's
+        // pose is a frame old there.
         for (int frame = 0; frame < 400; frame++)
         {
-            _t.Tick();
+            _t.World.Tick(1f / 60f);
             foreach (var w in wheels)
             {
                 var mount = w.wheelCollider.Transform.Position;
