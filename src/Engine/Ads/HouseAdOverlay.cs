@@ -53,6 +53,9 @@ public sealed partial class HouseAdOverlay : Component
     /// <summary>Unscaled seconds the ad on screen has shown.</summary>
     public float Elapsed { get; private set; }
 
+    // Frame times add up in float with a small error; a countdown counts as run within this much of its end.
+    private const float Slack = 1e-4f;
+
     /// <summary>A video on screen has played to its end.</summary>
     public bool PlayedToEnd { get; private set; }
 
@@ -60,7 +63,7 @@ public sealed partial class HouseAdOverlay : Component
     public bool CanClose => IsShowing && Format switch
     {
         AdFormat.Rewarded => true,
-        _ => Elapsed + World.TimeEpsilon >= InterstitialLockSeconds,
+        _ => Elapsed + Slack >= InterstitialLockSeconds,
     };
 
     /// <summary>Shows an ad; false when one is already showing (the services report that as a failed show).</summary>
@@ -135,7 +138,7 @@ public sealed partial class HouseAdOverlay : Component
 
     private void Refresh()
     {
-        if (!PlayedToEnd && Format != AdFormat.Interstitial && Elapsed + World.TimeEpsilon >= Length)
+        if (!PlayedToEnd && Format != AdFormat.Interstitial && Elapsed + Slack >= Length)
         {
             PlayedToEnd = true;
             if (Format == AdFormat.Rewarded) _viewer!.OnRewardEarned();
@@ -144,7 +147,7 @@ public sealed partial class HouseAdOverlay : Component
         _closeButton.GameObject.SetActive(CanClose);
         _progressBack.GameObject.SetActive(Format != AdFormat.Interstitial);
         _progress.FillAmount = Format == AdFormat.Interstitial ? 0f : Math.Clamp(Elapsed / Length, 0f, 1f);
-        int left = (int)MathF.Ceiling(MathF.Max(0f, (Format == AdFormat.Rewarded ? Length : InterstitialLockSeconds) - Elapsed) - 1e-4f);
+        int left = (int)MathF.Ceiling(MathF.Max(0f, (Format == AdFormat.Rewarded ? Length : InterstitialLockSeconds) - Elapsed) - Slack);
         int state = PlayedToEnd ? -2 : left;
         if (state == _shownCountdown) return;
         _shownCountdown = state;
