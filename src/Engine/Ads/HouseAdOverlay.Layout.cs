@@ -49,8 +49,12 @@ public sealed partial class HouseAdOverlay
         band.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), new Vector2(760f, 150f), Vector2.Zero, new Vector2(0.5f, 0f));
         band.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.25f);
 
-        Text(world, "Test ad", card.Transform, TestMark, 20f, Mark, TextAlignment.TopLeft, new Vector2(0f, 0f), new Vector2(200f, 30f), new Vector2(20f, 14f));
-        _source = Text(world, "Source", card.Transform, "", 16f, Ink, TextAlignment.TopLeft, new Vector2(0f, 0f), new Vector2(360f, 24f), new Vector2(20f, 40f));
+        // The mark sits on a dark badge, so it reads on any card colour.
+        var badge = world.CreateObject("Test ad", card.Transform);
+        badge.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(112f, 30f), new Vector2(16f, 14f));
+        badge.AddComponent<UiImage>().Color = new Color(0.05f, 0.05f, 0.07f, 0.85f);
+        Text(world, "Mark", badge.Transform, TestMark, 18f, Mark, TextAlignment.Center, new Vector2(0.5f, 0.5f), new Vector2(112f, 30f), Vector2.Zero);
+        _source = Text(world, "Source", card.Transform, "", 16f, Ink, TextAlignment.TopLeft, new Vector2(0f, 0f), new Vector2(360f, 24f), new Vector2(20f, 52f));
         _title = Text(world, "Title", card.Transform, "", 52f, Ink, TextAlignment.Center, new Vector2(0.5f, 0f), new Vector2(700f, 80f), new Vector2(0f, 170f));
         _line = Text(world, "Line", card.Transform, "", 24f, Ink, TextAlignment.Center, new Vector2(0.5f, 0f), new Vector2(680f, 70f), new Vector2(0f, 250f));
         _line.Wrap = true;
@@ -83,8 +87,22 @@ public sealed partial class HouseAdOverlay
         _card.Color = card.Color;
         _title.Text = card.Title;
         _line.Text = card.Line;
-        _source.Text = $"{service} · {format}";
+        _source.Text = $"{ServiceName(service)} · {FormatName(format)}";
     }
+
+    private static string ServiceName(AdServiceKind service) => service switch
+    {
+        AdServiceKind.Google => "Google",
+        AdServiceKind.Facebook => "Facebook",
+        _ => "Engine video",
+    };
+
+    private static string FormatName(AdFormat format) => format switch
+    {
+        AdFormat.Rewarded => "rewarded video",
+        AdFormat.Video => "video",
+        _ => "interstitial",
+    };
 
     private static GameObject Layer(World world, string name, Transform parent)
     {
