@@ -13,14 +13,9 @@ public sealed class AdCallbackThread : IDisposable
     private Thread? _thread;
     private readonly object _idleGate = new();
     private int _outstanding;
-    private ILog _log;
+    private readonly Func<ILog> _log;
 
-    internal AdCallbackThread(ILog log) => _log = log;
-
-    internal ILog Log
-    {
-        set => _log = value;
-    }
+    internal AdCallbackThread(Func<ILog> log) => _log = log;
 
     /// <summary>Whether callbacks come from the background thread; off by default, so runs repeat frame for frame.</summary>
     public bool Background
@@ -89,7 +84,7 @@ public sealed class AdCallbackThread : IDisposable
     {
         // A listener that throws must not take the service (or its thread) down.
         try { callback(); }
-        catch (Exception e) { _log.Line($"ad service callback failed: {e.GetType().Name}: {e.Message}"); }
+        catch (Exception e) { _log().Line($"ad service callback failed: {e.GetType().Name}: {e.Message}"); }
     }
 
     public void Dispose() => Background = false;

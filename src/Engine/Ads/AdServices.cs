@@ -43,13 +43,10 @@ public sealed class AdServices : WorldSystem
     /// <summary>The unscaled clock the load delays count on.</summary>
     public double Now => World.Time.RealTime;
 
-    /// <summary>Removals and the scene switch have run: the overlay's object outlives scenes, the services are the world's.</summary>
-    public override int Order => 50;
-
     protected internal override void OnAttached()
     {
         for (int i = 0; i < _random.Length; i++) _random[i] = new GameRandom(unchecked(World.Seed * 31 + 0x5AD5 + i * 7919));
-        Callbacks = new AdCallbackThread(World.Log);
+        Callbacks = new AdCallbackThread(() => World.Log);
         Google = new GoogleAdService(this);
         Facebook = new FacebookAdService(this);
         Video = new EngineVideoAdService(this);
@@ -71,7 +68,6 @@ public sealed class AdServices : WorldSystem
 
     protected internal override void EndFrame()
     {
-        Callbacks.Log = World.Log;
         double now = Now;
         Google.Advance(now);
         Facebook.Advance(now);
