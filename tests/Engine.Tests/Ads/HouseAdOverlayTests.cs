@@ -240,3 +240,32 @@ public sealed class HouseAdOverlayTests
         Assert.Equal(0, s.Overlay.ShowingBanners(showing));
     }
 }
+
+public sealed class HouseAdAllocationTests
+{
+    [Fact]
+    public void A_showing_video_and_idle_services_allocate_nothing_per_frame()
+    {
+        var world = new World(2);
+        world.GetSystem<InputSystem>().Source = new ScriptedInputSource();
+        var ads = world.GetSystem<AdServices>();
+        ads.UseTestDriver();
+        var ad = ads.Google.CreateRewardedAd("unit");
+        ad.LoadAd(new GoogleAdRequest.Builder().Build());
+        world.Tick(0.02f);
+        ads.Overlay.RewardedSeconds = 30f;
+        ad.Show();
+        for (int i = 0; i < 60; i++) world.Tick(0.02f);
+
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) world.Tick(0.02f); // the countdown and the bar move every frame
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(ads.Overlay.IsShowing);
+        Assert.Equal(0, allocated);
+    }
+}
