@@ -20,6 +20,7 @@ public static class GameScenes
         (SandboxScene.StressBuildIndex, SandboxScene.StressName, SandboxScene.BuildStress),
         (Content.Showroom.ShowroomScene.BuildIndex, Content.Showroom.ShowroomScene.Name, Content.Showroom.ShowroomScene.Build),
         (Content.City.CityViewScene.BuildIndex, Content.City.CityViewScene.Name, Content.City.CityViewScene.Build),
+        (Content.Ads.AdsScene.BuildIndex, Content.Ads.AdsScene.Name, Content.Ads.AdsScene.Build),
     };
 
     public static IEnumerable<string> Names => s_scenes.Select(s => s.Name);

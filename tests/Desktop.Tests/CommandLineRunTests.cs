@@ -30,12 +30,28 @@ public sealed class CommandLineRunTests
     }
 
     [Theory]
+    [InlineData("always", 0)]
+    [InlineData("none", 1)]
+    public void The_ad_mode_decides_whether_a_house_ad_shows_for_a_script_to_close(string mode, int exitCode)
+    {
+        using var dir = new TempDir();
+        var script = dir.File("s.txt");
+        // 1/60 s frames: the ads have loaded by frame 60; the interstitial can be closed 3 s after it opened.
+        File.WriteAllText(script, "f60 click Intrestitial_Google_First\nf300 click \"Close ad\"\n");
+        var r = HostProcess.Run(window: false, "--headless", "--scene", "ads", "--ads", mode, "--frames", "320", "--script", script, "--profile", dir.File("p.db"));
+        Assert.True(r.ExitCode == exitCode, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Contains($"ads {mode}", r.Stdout);
+        if (mode == "always") Assert.Contains("HandleInterstitialClosed event received", r.Stdout);
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
     [InlineData("--windowed", "big")]
     [InlineData("--seed")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--scene", "nowhere")]
+    [InlineData("--ads", "sometimes")]
     [InlineData("--script", "/no/such/script.txt")]
     public void Bad_input_ends_with_one_line_and_exit_code_2(params string[] args)
     {
@@ -116,7 +132,7 @@ public sealed class CommandLineRunTests
     {
         var r = HostProcess.Run(window: false, "--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--profile", "--windowed", "--seed", "--frames", "--screenshot", "--script", "--headless", "--scene", "--help" })
+        foreach (var option in new[] { "--profile", "--windowed", "--seed", "--frames", "--screenshot", "--script", "--headless", "--scene", "--ads", "--help" })
             Assert.Contains(option, r.Stdout);
     }
 }

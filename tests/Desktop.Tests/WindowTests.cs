@@ -35,6 +35,22 @@ public sealed class WindowTests
     }
 
     [XvfbFact]
+    public void A_house_ad_covers_the_whole_screen_above_the_games_ui()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("ad.txt");
+        File.WriteAllText(script, "f40 click Intrestitial_Google_First\n");
+        var png = RunAndCapture(dir, "ad.png", "--scene", "ads", "--ads", "always", "--frames", "80", "--script", script);
+
+        static bool BenchBlue(byte r, byte g, byte b) => b > 180 && r < 90 && g > 90 && g < 150;
+        static bool InstallGreen(byte r, byte g, byte b) => g > 150 && r < 90 && b < 120;
+        // The bench's buttons at the left lie under the dark backdrop; the card's green install button is on top.
+        Assert.True(png.Count(40, 170, 250, 480, BenchBlue) < 50, "the bench's buttons show through");
+        Assert.True(png.Count(0, 600, 1280, 720, (r, g, b) => r + g + b < 60) > 100_000, "no dark backdrop below the card");
+        Assert.True(png.Count(530, 460, 750, 515, InstallGreen) > 8000, "the house ad's install button is not drawn");
+    }
+
+    [XvfbFact]
     public void Plus_x_shows_on_the_right_and_minus_x_on_the_left()
     {
         using var dir = new TempDir();

@@ -50,10 +50,11 @@ public sealed partial class DesktopHost : IScriptHost
         _world = new World(seed) { Log = log, Store = OpenStore(profile, log) };
         _world.App.UrlOpener = new DesktopUrlOpener();
         _world.App.Lifetime = _quit;
+        _world.GetSystem<AdServices>().Fill = _options.Ads;
         GameScenes.Register(_world);
         if (steps is not null) _script = new ScriptPlayer(steps, _scripted, log);
 
-        log.Line($"CityBrawl: scene {sceneName}, seed {seed}, profile {LogText.OneLine(profile)}{(_options.Headless ? ", headless" : "")}");
+        log.Line($"CityBrawl: scene {sceneName}, seed {seed}, ads {_options.Ads.ToString().ToLowerInvariant()}, profile {LogText.OneLine(profile)}{(_options.Headless ? ", headless" : "")}");
         try
         {
             int code = _options.Headless ? RunHeadless(sceneIndex) : RunWindow(sceneIndex);
