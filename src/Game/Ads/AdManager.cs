@@ -31,6 +31,13 @@ public sealed class AdManager : Component
         // Choosing a ready service and showing its ad come with the ad mediator and its wrappers.
     }
 
+    /// <summary>The interstitial of a chosen level: Audience Network first.</summary>
+    public void Intrestitial_Facebook_First()
+    {
+        // TODO(menu): the mediator's contract brings this; keep theirs when it lands.
+        _requests.Add(nameof(Intrestitial_Facebook_First));
+    }
+
     // Surviving scene changes and removing a second mediator come with the ad mediator.
     protected override void OnCreated() => Instance = this;
 }

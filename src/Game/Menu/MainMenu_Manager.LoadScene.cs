@@ -1,0 +1,21 @@
+using System.Collections;
+
+namespace CityBrawl.Game.Menu;
+
+public sealed partial class MainMenu_Manager
+{
+    /// <summary>The gameplay scene's build index (the menu is 0).</summary>
+    public const int GameplaySceneIndex = 1;
+
+    /// <summary>
+    /// Shows the loading panel and starts loading the gameplay scene in the background with its activation held;
+    /// the loading display's <see cref="loadingScript"/> releases it.
+    /// </summary>
+    public IEnumerator LoadScene()
+    {
+        loadingPanel.SetActive(true);
+        operation = World.Scenes.LoadInBackground(GameplaySceneIndex);
+        operation.AllowActivation = false;
+        yield return null;
+    }
+}
