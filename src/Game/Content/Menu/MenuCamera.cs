@@ -16,7 +16,7 @@ public sealed class MenuCamera : Component
     public Vector3 menuLookAt;
 
     /// <summary>The way the orbit first looks at the fighter (yaw and pitch in degrees).</summary>
-    public float garageYaw, garagePitch = 8f;
+    public float garageYaw, garagePitch = 6f;
 
     protected override void OnStart() => Apply();
 

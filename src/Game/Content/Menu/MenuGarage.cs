@@ -29,7 +29,7 @@ internal static class MenuGarage
         ring.AddComponent<rotationScript>().rot = new Vector3(0f, 12f, 0f);
         for (int side = -1; side <= 1; side += 2)
         {
-            var post = SceneShapes.Add(world, "Light post", PrimitiveShape.Box, Post, new Vector3(side * 2.4f, 1.4f, -1.2f), new Vector3(0.12f, 2.8f, 0.12f), isStatic: false, parent: g);
+            var post = SceneShapes.Add(world, "Light post", PrimitiveShape.Box, Post, new Vector3(side * 2.2f, 1.4f, 1.8f), new Vector3(0.12f, 2.8f, 0.12f), isStatic: false, parent: g);
             SceneShapes.Add(world, "Lamp", PrimitiveShape.Box, Lamp, new Vector3(0f, 0.52f, 0f), new Vector3(2.6f, 0.06f, 2.6f), isStatic: false, parent: post.Transform);
         }
 
@@ -40,7 +40,8 @@ internal static class MenuGarage
         {
             var model = Fighters.Fighters.BuildDisplayModel(world, i, MenuFighters.ModelNames[i], garage);
             model.Transform.LocalPosition = new Vector3(0f, 0.12f, 0f);
-            model.Transform.LocalRotation = Quaternion.Identity;
+            // Facing the camera, which opens in front of the showroom looking along its forward axis.
+            model.Transform.LocalRotation = MathX.FromEuler(0f, 180f, 0f);
             model.SetActive(false);
             m.cars[i] = model;
         }
@@ -48,7 +49,8 @@ internal static class MenuGarage
         m.names = [.. MenuFighters.DisplayNames];
 
         var focus = world.CreateObject("Showroom focus", g).Transform;
-        focus.LocalPosition = new Vector3(0f, 1.1f, 0f);
+        // Below the chest, so the fighter stands clear of the price and buttons at the bottom of the screen.
+        focus.LocalPosition = new Vector3(0f, 0.75f, 0f);
         garage.SetActive(false);
         return focus;
     }

@@ -60,7 +60,7 @@ public static class MenuScene
         orbit.target = focus;
         orbit.orbitSettings = new OrbitSettings
         {
-            distance = 4.4f, minDistance = 3f, maxDistance = 8f,
+            distance = 5f, minDistance = 3f, maxDistance = 8f,
             minVerticalAngle = -5f, maxVerticalAngle = 35f,
             horizontalSpeed = 3f, verticalSpeed = 1.5f, distanceSpeed = 1f,
         };

@@ -18,7 +18,6 @@ internal static partial class MenuScreen
             new Vector2(0.5f, 0f), new Vector2(600f, 30f), new Vector2(0f, 26f));
         m.nameTxt = ui.PlacedText("Name", p, "", 60f, looks.Text, TextAlignment.Center,
             new Vector2(0.5f, 0f), new Vector2(600f, 70f), new Vector2(0f, 58f));
-        m.CarLockImage = ui.Picture("Lock", p, sprites.Lock, new Vector2(0.5f, 0f), new Vector2(48f, 60f), new Vector2(0f, 134f)).GameObject;
 
         var stats = ui.Card("Stats", p, new Vector2(0f, 0.5f), new Vector2(300f, 220f), new Vector2(20f, 10f), looks.CardColor);
         stats.RaycastTarget = false;
@@ -26,10 +25,10 @@ internal static partial class MenuScreen
         m.CarAccelaration = StatBar(ui, stats.Transform, "HEALTH", 1);
         m.CarHandling = StatBar(ui, stats.Transform, "POWER", 2);
 
-        var previous = ui.Button("Previous", p, new Vector2(0.5f, 0.5f), new Vector2(72f, 92f), new Vector2(-250f, 0f));
+        var previous = ui.Button("PREV", p, new Vector2(0.5f, 0.5f), new Vector2(84f, 104f), new Vector2(-250f, 0f), fontSize: 15f);
         ArrowLook(ui, previous, sprites.ArrowLeft);
         previous.Bind(m.PlayerSelection_Panel, 5);
-        var next = ui.Button("Next", p, new Vector2(0.5f, 0.5f), new Vector2(72f, 92f), new Vector2(250f, 0f));
+        var next = ui.Button("NEXT", p, new Vector2(0.5f, 0.5f), new Vector2(84f, 104f), new Vector2(250f, 0f), fontSize: 15f);
         ArrowLook(ui, next, sprites.ArrowRight);
         next.Bind(m.PlayerSelection_Panel, 4);
 
@@ -37,13 +36,15 @@ internal static partial class MenuScreen
         priceCard.RaycastTarget = false;
         m.cashBG = priceCard.GameObject;
         m.carPriceTxt = ui.Text("Amount", priceCard.Transform, "", 34f, looks.Accent, TextAlignment.Center);
+        // Beside the price, clear of the fighter.
+        m.CarLockImage = ui.Picture("Lock", p, sprites.Lock, new Vector2(0.5f, 1f), new Vector2(40f, 50f), new Vector2(-152f, -102f)).GameObject;
 
         m.Buycarbtn = ui.Button("BUY", p, new Vector2(0.5f, 1f), new Vector2(240f, 60f), new Vector2(0f, -28f), accent: true).GameObject;
         m.Buycarbtn.GetComponent<UiButton>()!.Bind(m.PlayerSelection_Panel, 2);
         m.playbtn = ui.Button("SELECT", p, new Vector2(0.5f, 1f), new Vector2(240f, 60f), new Vector2(0f, -28f), accent: true).GameObject;
         m.playbtn.GetComponent<UiButton>()!.Bind(m.PlayerSelection_Panel, 1);
 
-        var message = ui.Card("Not enough cash", p, new Vector2(0.5f, 1f), new Vector2(420f, 54f), new Vector2(0f, -168f), looks.Lose);
+        var message = ui.Card("Not enough cash", p, new Vector2(0.5f, 1f), new Vector2(500f, 54f), new Vector2(0f, -168f), looks.Lose);
         message.RaycastTarget = false;
         ui.Text("Text", message.Transform, "NOT ENOUGH CASH: WIN LEVELS TO EARN MORE", 20f, looks.Text, TextAlignment.Center);
         m.messageTxt = message.GameObject;
@@ -68,11 +69,11 @@ internal static partial class MenuScreen
         return bar;
     }
 
-    /// <summary>Turns a paging button into an arrow: no label, the arrow sprite on a round card.</summary>
+    /// <summary>Turns a paging button into an arrow over a small caption.</summary>
     private static void ArrowLook(MenuUi ui, UiButton button, Sprite arrow)
     {
         var t = button.Transform;
-        t.Find("Label")!.GameObject.SetActive(false);
-        ui.Picture("Arrow", t, arrow, new Vector2(0.5f, 0.5f), new Vector2(30f, 40f), Vector2.Zero, ui.Looks.Accent);
+        t.Find("Label")!.GameObject.GetComponent<UiRect>()!.Stretch(0f, 66f, 0f, 8f);
+        ui.Picture("Arrow", t, arrow, new Vector2(0.5f, 0.5f), new Vector2(30f, 40f), new Vector2(0f, -12f), ui.Looks.Accent);
     }
 }

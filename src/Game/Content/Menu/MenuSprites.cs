@@ -5,10 +5,11 @@ namespace CityBrawl.Game.Content.Menu;
 /// <summary>The menu's own looks, drawn in code once: the toggle states, the padlock and the paging arrows.</summary>
 internal sealed class MenuSprites
 {
-    public static MenuSprites Shared { get; } = new();
-
+    // Order matters: the colours are set before the shared instance draws with them.
     private static readonly Color Accent = new(1f, 0.76f, 0.20f);
     private static readonly Color Idle = new(0.30f, 0.32f, 0.37f);
+
+    public static MenuSprites Shared { get; } = new();
 
     /// <summary>A selected toggle or sensitivity step.</summary>
     public readonly Sprite On = Sprite.RoundedRect("menu toggle on", 120, 48, 12, Accent);
