@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityBrawl.Engine;
 using CityBrawl.Game.Cameras;
-using CityBrawl.Game.Content.City;
 
 namespace CityBrawl.Game.Content.Menu;
 
@@ -12,13 +11,14 @@ internal static class MenuDecor
     private static readonly Material Trim = new(new Color(1f, 0.76f, 0.2f)) { Name = "Blimp Trim", Emissive = new Color(0.25f, 0.18f, 0.04f) };
     private static readonly Material Gondola = new(new Color(0.2f, 0.21f, 0.25f)) { Name = "Blimp Gondola" };
 
-    /// <summary>Radius of the blimp's circle round the middle of the city, height above the ground, and its speed factor.</summary>
-    private const float BlimpRadius = 110f, BlimpHeight = 75f, BlimpSpeed = 0.2f;
+    /// <summary>Radius of the blimp's circle, its height above the ground, and its speed factor (4° a second).</summary>
+    private const float BlimpRadius = 60f, BlimpHeight = 95f, BlimpSpeed = 0.2f;
 
-    public static void Build(World world, CityLayout city)
+    /// <summary>The blimp circles <paramref name="centrePoint"/>, a point out in the main menu's view.</summary>
+    public static void Build(World world, Vector3 centrePoint)
     {
         var centre = world.CreateObject("Blimp centre");
-        centre.Transform.Position = city.WalkableBounds.Center(0f);
+        centre.Transform.Position = centrePoint;
 
         var blimp = world.CreateObject("Blimp");
         // Turning about the up axis carries a point on +X towards −Z: the blimp faces that way.

@@ -40,7 +40,7 @@ public static class MenuScene
         var arena = city.ArenaForLevel(ShowroomArenaLevel);
         var focus = MenuGarage.Build(world, m, arena);
         BuildCamera(world, sounds, m, focus, arena);
-        MenuDecor.Build(world, city);
+        MenuDecor.Build(world, arena.Center + arena.Start.Forward * 170f);
         MenuScreen.Build(world, m);
     }
 
