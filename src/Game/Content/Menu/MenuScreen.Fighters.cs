@@ -5,7 +5,7 @@ using CityBrawl.Game.Menu;
 namespace CityBrawl.Game.Content.Menu;
 
 // The fighter selection: the name over the turning model, the stat bars, paging, the price with buy or select.
-internal static partial class MenuScreen
+public static partial class MenuScreen
 {
     private static GameObject BuildFighterSelection(MenuUi ui, Transform canvas, MainMenu_Manager m, MenuSprites sprites)
     {

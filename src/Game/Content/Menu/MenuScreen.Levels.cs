@@ -8,7 +8,7 @@ namespace CityBrawl.Game.Content.Menu;
 
 // The level selection: fifteen buttons in three rows; level 1 always open, the others locked until the level
 // before them has been won.
-internal static partial class MenuScreen
+public static partial class MenuScreen
 {
     private const int LevelColumns = 5;
 

@@ -5,7 +5,7 @@ using CityBrawl.Game.Menu;
 namespace CityBrawl.Game.Content.Menu;
 
 // The loading panel: a dark screen with the progress of the held load; its display releases the load once shown.
-internal static partial class MenuScreen
+public static partial class MenuScreen
 {
     private static GameObject BuildLoading(MenuUi ui, Transform canvas)
     {

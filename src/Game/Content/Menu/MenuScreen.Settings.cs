@@ -5,7 +5,7 @@ using CityBrawl.Game.Menu;
 namespace CityBrawl.Game.Content.Menu;
 
 // The settings: music and sound toggles, the camera sensitivity, back and a sound check.
-internal static partial class MenuScreen
+public static partial class MenuScreen
 {
     /// <summary>Said under the sensitivity buttons: every fight starts at medium, whatever is chosen here.</summary>
     public const string SensitivityHint = "Every fight starts at medium; change it in a fight from the pause menu.";

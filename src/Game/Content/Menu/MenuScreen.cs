@@ -9,12 +9,12 @@ namespace CityBrawl.Game.Content.Menu;
 /// cross-promotion panel; the fighter selection, the level selection, the settings, the exit confirmation and, over
 /// everything, the loading panel. Every button is bound to the manager's operation with its number.
 /// </summary>
-internal static partial class MenuScreen
+public static partial class MenuScreen
 {
     /// <summary>The empty element on the main menu where the cross-promotion panel goes.</summary>
     public const string CrossPromotionSlot = "Cross promotion";
 
-    public static void Build(World world, MainMenu_Manager m)
+    internal static void Build(World world, MainMenu_Manager m)
     {
         var ui = new MenuUi(world);
         var canvasObject = world.CreateObject("Canvas");
