@@ -31,6 +31,30 @@ public static class GameScenes
         foreach (var (index, name, build) in s_scenes) world.Scenes.Register(index, name, build);
     }
 
+    /// <summary>
+    /// Starts loading the scene <paramref name="buildIndex"/> in the background, held until its activation is allowed.
+    /// A scene this build does not have is not loaded: one log line says so, the
+    /// current scene stays as it was, and the answer is null.
+    /// </summary>
+    public static SceneLoad? LoadInBackground(World world, int buildIndex) =>
+        Available(world, buildIndex) ? world.Scenes.LoadInBackground(buildIndex) : null;
+
+    /// <summary>Replaces the current scene by <paramref name="buildIndex"/> at the end of the frame; a missing scene is refused as above.</summary>
+    public static bool Load(World world, int buildIndex)
+    {
+        if (!Available(world, buildIndex)) return false;
+        world.Scenes.Load(buildIndex);
+        return true;
+    }
+
+    private static bool Available(World world, int buildIndex)
+    {
+        if (world.Scenes.Has(buildIndex)) return true;
+        var here = world.Scenes.ActiveName.Length > 0 ? $"the {world.Scenes.ActiveName} scene" : "the current scene";
+        world.Log.Line($"No scene with build index {buildIndex} in this build; staying in {here}.");
+        return false;
+    }
+
     /// <summary>The build index of the scene called <paramref name="name"/> (any case), or null.</summary>
     public static int? IndexOf(string name)
     {

@@ -20,7 +20,7 @@ public sealed partial class DesktopHost : IScriptHost
 
     private readonly HostOptions _options;
     private readonly QuitSignal _quit = new();
-    private HostLog _log = null!;
+    private ILog _log = null!;
     private World _world = null!;
     private ScriptPlayer? _script;
     private readonly ScriptedInput _scripted = new();
@@ -31,8 +31,8 @@ public sealed partial class DesktopHost : IScriptHost
     /// <summary>Exit code: 0 done, 1 failed at run time (no window, a script step that could not be done), 2 bad input.</summary>
     public int Run()
     {
-        var profile = _options.ProfilePath ?? ProfilePaths.DefaultProfile();
-        using var log = new HostLog(ProfilePaths.LogBeside(profile));
+        var profile = ProfileLocation.Resolve(_options.ProfilePath);
+        using var log = CompositeLog.ConsoleAndFile(ProfileLocation.LogPathFor(profile));
         _log = log;
 
         // Bad input is refused before anything is opened.

@@ -1,14 +1,19 @@
 using System.Numerics;
+using CityBrawl.Engine;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
 namespace CityBrawl.Desktop.Rendering;
 
-/// <summary>The F3 overlay: frame time (smoothed and worst of the last second) and what the renderer drew.</summary>
+/// <summary>
+/// The F3 overlay: frame time (smoothed and worst of the last second), what the renderer drew, and beside it the
+/// world's stage timings of the last frame (last and smoothed, physics phases indented under the physics stage).
+/// </summary>
 internal sealed class DebugOverlay : IScreenLayer
 {
     private readonly SceneRenderer _renderer;
     private readonly TextBuffer _text = new(512);
+    private readonly TextBuffer _stages = new(2048);
     private readonly double[] _recent = new double[60];
     private int _recentIndex;
     private double _smoothMs;
@@ -44,6 +49,25 @@ internal sealed class DebugOverlay : IScreenLayer
         var extent = context.Fonts.Measure(text, size);
         Raylib.DrawRectangle(8, 8, (int)extent.X + 16, (int)extent.Y + 12, new RColor(0, 0, 0, 170));
         context.Fonts.Draw(text, new Vector2(16, 14), size, new RColor(235, 240, 245, 255));
+        DrawStages(context, 8 + (int)extent.X + 24, size);
+    }
+
+    /// <summary>The world's stages, in frame order: last and smoothed milliseconds.</summary>
+    private void DrawStages(in LayerContext context, int left, float size)
+    {
+        var timings = context.World.Timings;
+        var w = _stages.Clear();
+        w.Append("world ").Append(timings.LastFrameMilliseconds, 2).Append(" ms (smoothed ").Append(timings.SmoothedFrameMilliseconds, 2).Append(")");
+        for (int i = 0; i < FrameTimings.StageCount; i++)
+        {
+            var stage = (FrameStage)i;
+            w.Append('\n').Append(FrameTimings.IsPhysicsPhase(stage) ? "    " : "").Append(FrameTimings.NameOf(stage)).Append(' ')
+                .Append(timings.LastMilliseconds(stage), 3).Append(" / ").Append(timings.SmoothedMilliseconds(stage), 3);
+        }
+        var text = w.Written;
+        var extent = context.Fonts.Measure(text, size);
+        Raylib.DrawRectangle(left, 8, (int)extent.X + 16, (int)extent.Y + 12, new RColor(0, 0, 0, 170));
+        context.Fonts.Draw(text, new Vector2(left + 8, 14), size, new RColor(235, 240, 245, 255));
     }
 }
 

@@ -85,22 +85,24 @@ internal sealed unsafe class FontSet : IDisposable
         const int Chunk = 256;
         int* cps = stackalloc int[Chunk];
         float spacing = Spacing(size);
-        // Long texts go in chunks; each chunk starts where the previous one ended (lines included).
-        while (!text.IsEmpty)
+        // Line by line, so every line starts at the left edge; a long line goes in chunks, each starting where the last ended.
+        float left = position.X;
+        while (true)
         {
-            int n = 0, used = 0;
-            while (used < text.Length && n < Chunk) cps[n++] = NextCodepoint(text, ref used);
-            Raylib.DrawTextCodepoints(Font, cps, n, position, size, spacing, color);
-            var advanced = Measure(text[..used], size);
-            int lastBreak = text[..used].LastIndexOf('\n');
-            if (lastBreak >= 0)
+            int lineEnd = text.IndexOf('\n');
+            var line = lineEnd < 0 ? text : text[..lineEnd];
+            position.X = left;
+            while (!line.IsEmpty)
             {
-                int lines = text[..used].Count('\n');
-                position = new Vector2(position.X, position.Y + lines * LineHeight(size));
-                advanced = Measure(text[(lastBreak + 1)..used], size);
+                int n = 0, used = 0;
+                while (used < line.Length && n < Chunk) cps[n++] = NextCodepoint(line, ref used);
+                Raylib.DrawTextCodepoints(Font, cps, n, position, size, spacing, color);
+                position.X += Measure(line[..used], size).X;
+                line = line[used..];
             }
-            position.X += advanced.X;
-            text = text[used..];
+            if (lineEnd < 0) break;
+            position.Y += LineHeight(size);
+            text = text[(lineEnd + 1)..];
         }
     }
 

@@ -78,6 +78,13 @@ internal sealed class UiLayer : IDisposable
     private void DrawItem(in UiDrawItem item, RectF rect, float scale, FontSet fonts)
     {
         var color = SceneRenderer.ToRl(item.Color);
+        if (item.Kind == UiDrawKind.FocusOutline)
+        {
+            // The focused button: a frame just outside its rectangle, so it reads against the button's own colours.
+            float w = MathF.Max(1f, item.OutlineWidth * scale);
+            Raylib.DrawRectangleLinesEx(new Rectangle(rect.X - w, rect.Y - w, rect.Width + 2f * w, rect.Height + 2f * w), w, color);
+            return;
+        }
         if (item.Kind == UiDrawKind.Image)
         {
             var dest = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);

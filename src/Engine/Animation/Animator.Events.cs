@@ -84,6 +84,7 @@ public sealed partial class Animator
             var receiver = AnimationEventReceiver.For(c.GetType(), e.Method);
             if (receiver is null) continue;
             received = true;
+            using var scope = World.EnterHandler();
             try
             {
                 var routine = receiver.Invoke(c, e);

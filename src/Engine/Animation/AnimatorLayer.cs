@@ -243,6 +243,7 @@ internal sealed class AnimatorLayer
         var list = Behaviours[state];
         for (int i = 0; i < list.Length; i++)
         {
+            using var scope = _animator.World.EnterHandler();
             try { list[i].OnStateEnter(_animator, Definition.Index); }
             catch (Exception e) { _animator.ReportFailure($"{list[i].GetType().Name}.{nameof(StateBehaviour.OnStateEnter)}", e); }
         }
@@ -253,6 +254,7 @@ internal sealed class AnimatorLayer
         var list = Behaviours[p.State];
         for (int i = 0; i < list.Length; i++)
         {
+            using var scope = _animator.World.EnterHandler();
             try { list[i].OnStateUpdate(_animator, Definition.Index, (float)p.Time); }
             catch (Exception e) { _animator.ReportFailure($"{list[i].GetType().Name}.{nameof(StateBehaviour.OnStateUpdate)}", e); }
         }
@@ -263,6 +265,7 @@ internal sealed class AnimatorLayer
         var list = Behaviours[state];
         for (int i = 0; i < list.Length; i++)
         {
+            using var scope = _animator.World.EnterHandler();
             try { list[i].OnStateExit(_animator, Definition.Index); }
             catch (Exception e) { _animator.ReportFailure($"{list[i].GetType().Name}.{nameof(StateBehaviour.OnStateExit)}", e); }
         }

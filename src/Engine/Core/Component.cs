@@ -6,16 +6,22 @@ namespace CityBrawl.Engine;
 /// <summary>
 /// Base of every behaviour on a game object. The world calls the lifecycle handlers in this order:
 /// <list type="number">
-/// <item><see cref="OnCreated"/>: once, when the object is first active (after the code that built it has finished).</item>
-/// <item><see cref="OnSwitchedOn"/>: each time the component becomes enabled on an active object.</item>
-/// <item><see cref="OnStart"/>: once, before the first physics step or frame step, and only while enabled.</item>
-/// <item><see cref="OnPhysicsStep"/>: every fixed physics step (0.02 s of scaled time).</item>
-/// <item><see cref="OnFrame"/>, then <see cref="OnLateFrame"/>: every frame.</item>
-/// <item><see cref="OnTriggerEnter"/>, <see cref="OnTriggerLeave"/>, <see cref="OnCollisionEnter"/>: after a physics step's simulation.</item>
+/// <item><see cref="OnCreated"/>: once, when the object is first active. A component made inside any handler, routine
+/// step, delayed call, physics or animation event or button click (or inside a construction scope) gets it once that
+/// code has returned, so the maker can set its fields first; made outside all of them, it gets it at once.</item>
+/// <item><see cref="OnSwitchedOn"/>: right after <see cref="OnCreated"/>, and again each time the component becomes
+/// enabled on an active object.</item>
+/// <item><see cref="OnStart"/>: once, while enabled, at the next physics step or frame step, whichever comes first,
+/// and before the component's first step of either kind.</item>
+/// <item><see cref="OnPhysicsStep"/>: every fixed physics step (0.02 s of scaled time), before the simulation.</item>
+/// <item><see cref="OnTriggerEnter"/>, <see cref="OnTriggerLeave"/>, <see cref="OnCollisionEnter"/>: after a physics
+/// step's simulation (a trigger leave also when the other collider is switched off or removed).</item>
+/// <item><see cref="OnFrame"/>: every frame, after the physics steps; <see cref="OnLateFrame"/>: every frame, after
+/// routines, delayed calls, navigation and animation.</item>
 /// <item><see cref="OnSwitchedOff"/>: when disabled, when the object goes inactive, and before removal.</item>
-/// <item><see cref="OnRemoved"/>: once, when the object or the component is removed.</item>
+/// <item><see cref="OnRemoved"/>: once, at the end of the frame the object or the component is removed.</item>
 /// </list>
-/// Handlers may create and remove objects and start routines; structural changes take effect at fixed points of the frame.
+/// Step handlers run only while the component is enabled on an active object. Removal is done at the end of the frame.
 /// A handler that throws is logged with its type and object name, and the frame goes on.
 /// </summary>
 public abstract class Component : EngineObject

@@ -64,6 +64,57 @@ public static class MathX
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, MathX.Up);
 
+    /// <summary>
+    /// Like <see cref="LookRotation(Vector3, Vector3)"/>, but never NaN: a zero, near-zero or non-finite direction
+    /// keeps <paramref name="fallback"/> (the current rotation), and a direction along <paramref name="up"/> turns
+    /// the fallback the shortest way onto it, so the heading it had is kept. A zero <paramref name="up"/> means +Y.
+    /// </summary>
+    public static Quaternion LookRotationSafe(Vector3 direction, Vector3 up, Quaternion fallback)
+    {
+        fallback = NormalizedOr(fallback, Quaternion.Identity);
+        float lengthSquared = direction.LengthSquared();
+        if (!(lengthSquared > DirectionEpsilon) || !float.IsFinite(lengthSquared)) return fallback;
+        var f = direction / MathF.Sqrt(lengthSquared);
+        float upSquared = up.LengthSquared();
+        var u = upSquared > DirectionEpsilon && float.IsFinite(upSquared) ? up / MathF.Sqrt(upSquared) : MathX.Up;
+        if (Vector3.Cross(u, f).LengthSquared() < ParallelEpsilon)
+            return Quaternion.Normalize(FromToRotation(Vector3.Transform(Vector3.UnitZ, fallback), f) * fallback);
+        return LookRotation(f, u);
+    }
+
+    /// <summary>
+    /// The shortest rotation that turns <paramref name="from"/> onto <paramref name="to"/> (lengths do not matter).
+    /// Opposite directions give a half turn about an axis across <paramref name="from"/> (the world's up where it
+    /// can); a zero or non-finite vector gives the identity.
+    /// </summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        float fromSquared = from.LengthSquared(), toSquared = to.LengthSquared();
+        if (!(fromSquared > DirectionEpsilon) || !(toSquared > DirectionEpsilon) || !float.IsFinite(fromSquared) || !float.IsFinite(toSquared))
+            return Quaternion.Identity;
+        var a = from / MathF.Sqrt(fromSquared);
+        var b = to / MathF.Sqrt(toSquared);
+        float dot = Vector3.Dot(a, b);
+        if (dot >= 1f - 1e-6f) return Quaternion.Identity;
+        if (dot <= -1f + 1e-6f)
+        {
+            var axis = ProjectOnPlane(MathX.Up, a);
+            if (axis.LengthSquared() < ParallelEpsilon) axis = ProjectOnPlane(Vector3.UnitX, a);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        var cross = Vector3.Cross(a, b);
+        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
+    }
+
+    private const float DirectionEpsilon = 1e-12f;
+    private const float ParallelEpsilon = 1e-10f;
+
+    private static Quaternion NormalizedOr(Quaternion q, Quaternion otherwise)
+    {
+        float lengthSquared = q.LengthSquared();
+        return lengthSquared > 1e-12f && float.IsFinite(lengthSquared) ? Quaternion.Normalize(q) : otherwise;
+    }
+
     /// <summary>Turns from <paramref name="from"/> towards <paramref name="to"/> by at most <paramref name="maxDegrees"/>.</summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {

@@ -14,47 +14,63 @@ public sealed partial class World
     /// 0 devices read, 1 clocks, 2 physics steps (starts, step handlers, physics-time animators, simulation
     /// and contacts, routines waiting for a step), 3 starts and frame handlers, 4 routines and delayed calls,
     /// 5 navigation, 6 animation, 7 late frame handlers, 8 render, 9 end-of-frame routines,
-    /// 10 removals, scene switch, end-of-frame bookkeeping.
+    /// 10 removals, scene switch, end-of-frame bookkeeping. Each stage is timed into <see cref="Timings"/>.
     /// </summary>
     public void Tick(float realSeconds)
     {
+        long t = Timings.BeginFrame();
         int systemCount = SnapshotSystems();
 
         for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.BeginFrame, 0f);
+        t = Timings.Lap(FrameStage.Input, t);
 
         Time.BeginFrame(realSeconds);
 
+        t = Timings.Lap(FrameStage.Time, t);
+        RunMainThreadQueue();
+        t = Timings.Lap(FrameStage.MainThreadQueue, t);
         float step = Time.FixedDeltaTime;
         while (Time.Accumulator >= step - 1e-7f && step > 0f)
         {
             Time.Accumulator -= step;
             RunPhysicsStep(step, systemCount);
         }
+        t = Timings.Lap(FrameStage.Physics, t);
 
         RunPendingStarts();
         RunStepHandlers(_frameHandlers, ComponentHandlers.Frame);
+        t = Timings.Lap(FrameStage.Frame, t);
 
         Routines.RunTimedAndNextFrame();
+        t = Timings.Lap(FrameStage.Routines, t);
         DelayedCalls.RunDue();
+        t = Timings.Lap(FrameStage.DelayedCalls, t);
 
         float dt = Time.DeltaTime;
         for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.Navigate, dt);
+        t = Timings.Lap(FrameStage.Navigation, t);
         for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.Animate, dt);
+        t = Timings.Lap(FrameStage.Animation, t);
 
         RunStepHandlers(_lateHandlers, ComponentHandlers.LateFrame);
+        t = Timings.Lap(FrameStage.LateFrame, t);
 
         if (Renderer is not null)
         {
             try { Renderer.Render(this); }
             catch (Exception e) { Log.Line($"render failed: {e.GetType().Name}: {e.Message}"); }
         }
+        t = Timings.Lap(FrameStage.Render, t);
 
         Routines.RunEndOfFrame();
+        t = Timings.Lap(FrameStage.EndOfFrameRoutines, t);
 
         ProcessRemovals();
         Scenes.AdvanceLoads();
         for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.EndFrame, 0f);
         Array.Clear(_systemBuffer, 0, systemCount);
+        Timings.Lap(FrameStage.Removals, t);
+        Timings.EndFrame();
     }
 
     /// <summary>Runs whole frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> have passed.</summary>
@@ -69,12 +85,17 @@ public sealed partial class World
         Time.InPhysicsStep = true;
         try
         {
+            long t = FrameTimings.Now();
             RunPendingStarts();
             RunStepHandlers(_physicsHandlers, ComponentHandlers.PhysicsStep);
+            t = Timings.Lap(FrameStage.PhysicsHandlers, t);
             for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.AnimatePhysics, step);
+            t = Timings.Lap(FrameStage.PhysicsAnimation, t);
             for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.Simulate, step);
+            t = Timings.Lap(FrameStage.PhysicsSimulation, t);
             Time.PhysicsStepCount++;
             Routines.RunPhysicsStepWaiters();
+            Timings.Lap(FrameStage.PhysicsRoutines, t);
         }
         finally
         {
@@ -92,6 +113,7 @@ public sealed partial class World
             var c = buffer[i];
             // Components created during this stage are not in the snapshot; those switched on but not started wait.
             if (!c.Started || c.IsRemoved || !c.IsActiveAndEnabled) continue;
+            using var scope = EnterHandler();
             try
             {
                 switch (kind)

@@ -15,9 +15,10 @@ public sealed partial class World
     private bool _handlerListsDirty;
 
     /// <summary>
-    /// While a scope is open, created and switched-on handlers wait, so that code building an object tree
-    /// can finish setting fields first. The outermost scope runs them when it closes: every created handler,
-    /// then every switched-on handler, in the order the components were added.
+    /// While a scope is open, created handlers and first switched-on handlers wait, so that code building an object
+    /// tree can finish setting fields first. The outermost scope runs them when it closes: every created handler,
+    /// then every switched-on handler, in the order the components were added. The world opens one around every
+    /// call it makes into game code (see <see cref="EnterHandler"/>), so this holds inside handlers as well.
     /// </summary>
     public ConstructionScope BeginConstruction()
     {
@@ -25,26 +26,51 @@ public sealed partial class World
         return new ConstructionScope(this);
     }
 
+    /// <summary>
+    /// The one rule of run-time creation: every call from the engine into game code (lifecycle and step handlers,
+    /// routine steps, delayed calls, trigger and collision handlers, animation events and state behaviours, button
+    /// clicks and pointer handlers, tween completions, input and layout notifications) runs inside this scope, so
+    /// what it makes is created and switched on once it has returned, nested calls included.
+    /// </summary>
+    internal ConstructionScope EnterHandler() => BeginConstruction();
+
     public readonly struct ConstructionScope(World world) : IDisposable
     {
         public void Dispose() => world.EndConstruction();
     }
 
+    private bool _flushingLifecycle;
+
     private void EndConstruction()
     {
-        if (--_constructionDepth > 0) return;
-        // Handlers may build more objects while this runs; those go through the same list.
-        for (int i = 0; i < _pendingLifecycle.Count; i++)
+        if (--_constructionDepth > 0 || _flushingLifecycle) return;
+        _flushingLifecycle = true;
+        try
         {
-            var c = _pendingLifecycle[i];
-            if (!c.IsRemoved && !c.Created && c.GameObjectOrNull!.ActiveInHierarchy) RunCreated(c);
+            // The handlers run here may make more objects; those join the list and run in the next round,
+            // after the handler that made them has returned.
+            int done = 0;
+            while (done < _pendingLifecycle.Count)
+            {
+                int end = _pendingLifecycle.Count;
+                for (int i = done; i < end; i++)
+                {
+                    var c = _pendingLifecycle[i];
+                    if (!c.IsRemoved && !c.Created && c.GameObjectOrNull!.ActiveInHierarchy) RunCreated(c);
+                }
+                for (int i = done; i < end; i++)
+                {
+                    var c = _pendingLifecycle[i];
+                    if (c.IsActiveAndEnabled && c.Created && !c.SwitchedOn) RunSwitchedOn(c);
+                }
+                done = end;
+            }
         }
-        for (int i = 0; i < _pendingLifecycle.Count; i++)
+        finally
         {
-            var c = _pendingLifecycle[i];
-            if (c.IsActiveAndEnabled && c.Created && !c.SwitchedOn) RunSwitchedOn(c);
+            _pendingLifecycle.Clear();
+            _flushingLifecycle = false;
         }
-        _pendingLifecycle.Clear();
     }
 
     internal void OnComponentAdded(Component c)
@@ -65,16 +91,16 @@ public sealed partial class World
         if (active)
         {
             go.EverActive = true;
-            if (_constructionDepth > 0)
-            {
-                for (int i = 0; i < comps.Count; i++) _pendingLifecycle.Add(comps[i]);
-                return;
-            }
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
                 if (c.IsRemoved || !go.ActiveInHierarchy) continue;
-                if (!c.Created) RunCreated(c);
+                if (!c.Created)
+                {
+                    // Made inside a scope: its first handlers wait for the code that made it.
+                    if (_constructionDepth > 0) { _pendingLifecycle.Add(c); continue; }
+                    RunCreated(c);
+                }
                 if (c.IsActiveAndEnabled && !c.SwitchedOn) RunSwitchedOn(c);
             }
         }
@@ -110,6 +136,7 @@ public sealed partial class World
     private void RunCreated(Component c)
     {
         c.Created = true;
+        using var scope = EnterHandler();
         try { c.OnCreated(); }
         catch (Exception e) { ReportHandlerFailure(c, nameof(Component.OnCreated), e); }
     }
@@ -118,6 +145,7 @@ public sealed partial class World
     {
         c.SwitchedOn = true;
         if (!c.Started) _pendingStart.Add(c);
+        using var scope = EnterHandler();
         try { c.OnSwitchedOn(); }
         catch (Exception e) { ReportHandlerFailure(c, nameof(Component.OnSwitchedOn), e); }
     }
@@ -125,6 +153,7 @@ public sealed partial class World
     private void RunSwitchedOff(Component c)
     {
         c.SwitchedOn = false;
+        using var scope = EnterHandler();
         try { c.OnSwitchedOff(); }
         catch (Exception e) { ReportHandlerFailure(c, nameof(Component.OnSwitchedOff), e); }
     }
@@ -142,6 +171,7 @@ public sealed partial class World
             if (c.Started || c.IsRemoved) continue;
             if (!c.IsActiveAndEnabled) continue; // re-queued when switched on again
             c.Started = true;
+            using var scope = EnterHandler();
             try { c.OnStart(); }
             catch (Exception e) { ReportHandlerFailure(c, nameof(Component.OnStart), e); }
         }

@@ -57,8 +57,11 @@ public sealed partial class World
         Routines.StopAll(c);
         DelayedCalls.Cancel(c, null);
         if (c.SwitchedOn) RunSwitchedOff(c);
-        try { c.OnRemoved(); }
-        catch (Exception e) { ReportHandlerFailure(c, nameof(Component.OnRemoved), e); }
+        using (EnterHandler())
+        {
+            try { c.OnRemoved(); }
+            catch (Exception e) { ReportHandlerFailure(c, nameof(Component.OnRemoved), e); }
+        }
         c.IsRemoved = true;
         c.GameObjectOrNull?.RemoveComponentFromList(c);
         _handlerListsDirty = true;
@@ -96,8 +99,11 @@ public sealed partial class World
             var c = comps[i];
             if (c.IsRemoved) continue;
             DelayedCalls.Cancel(c, null);
-            try { c.OnRemoved(); }
-            catch (Exception e) { ReportHandlerFailure(c, nameof(Component.OnRemoved), e); }
+            using (EnterHandler())
+            {
+                try { c.OnRemoved(); }
+                catch (Exception e) { ReportHandlerFailure(c, nameof(Component.OnRemoved), e); }
+            }
             c.IsRemoved = true;
         }
         Tags.Forget(go);

@@ -31,6 +31,9 @@ public sealed partial class World
     public SceneManager Scenes { get; }
     public AppServices App { get; }
 
+    /// <summary>How long each stage of the last frame took (and a smoothed value); the F3 overlay shows them.</summary>
+    public FrameTimings Timings { get; } = new();
+
     /// <summary>The stored profile; an in-memory store until the host sets its file store.</summary>
     public IKeyValueStore Store { get; set; } = new MemoryStore();
 
@@ -92,7 +95,10 @@ public sealed partial class World
         _roots.Insert(i, go);
     }
 
-    /// <summary>Builds <paramref name="template"/> and places it; its components are created before this returns.</summary>
+    /// <summary>
+    /// Builds <paramref name="template"/> and places it. Its components are created when this returns, or, when called
+    /// from a handler, once that handler has returned (so the caller can set their fields first).
+    /// </summary>
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         using var scope = BeginConstruction();

@@ -169,10 +169,42 @@ public sealed partial class InputSystem : WorldSystem
             _keys[k] = down || _touchKeys[k];
         }
 
+        _ui?.Navigate(this);
+        ApplyUiTakes();
         ResolveButtons();
         ResolveAxes();
+        _ui?.ReportBack(this);
 
-        Updated?.Invoke(this);
+        using (World.EnterHandler()) Updated?.Invoke(this);
+    }
+
+    // ---- presses the UI's navigation took: the game sees those keys and buttons up until they are released ----
+
+    private readonly bool[] _keysTakenByUi = new bool[InputNames.KeyCount];
+    private readonly bool[] _padTakenByUi = new bool[InputNames.GamepadButtonCount];
+
+    internal bool RawKey(Key key) => _keys[(int)key];
+
+    internal bool RawGamepadButton(GamepadButton button) => _padButtons[(int)button];
+
+    internal void TakeForUi(Key key) => _keysTakenByUi[(int)key] = true;
+
+    internal void TakeForUi(GamepadButton button) => _padTakenByUi[(int)button] = true;
+
+    private void ApplyUiTakes()
+    {
+        for (int k = 0; k < _keysTakenByUi.Length; k++)
+        {
+            if (!_keysTakenByUi[k]) continue;
+            if (_keys[k]) _keys[k] = false;
+            else _keysTakenByUi[k] = false;
+        }
+        for (int b = 0; b < _padTakenByUi.Length; b++)
+        {
+            if (!_padTakenByUi[b]) continue;
+            if (_padButtons[b]) _padButtons[b] = false;
+            else _padTakenByUi[b] = false;
+        }
     }
 
     private void ReadGamepad()

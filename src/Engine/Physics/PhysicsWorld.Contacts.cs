@@ -177,6 +177,7 @@ public sealed partial class PhysicsWorld
             var c = buffer[i];
             buffer[i] = null!;
             if (c.IsRemoved || !c.IsActiveAndEnabled) continue;
+            using var scope = World.EnterHandler();
             try
             {
                 switch (e.Kind)

@@ -49,7 +49,9 @@ public sealed partial class PhysicsWorld
         {
             _inStep = false;
         }
+        long t = FrameTimings.Now();
         DispatchEvents();
+        World.Timings.LapWithin(FrameStage.PhysicsEvents, FrameStage.PhysicsSimulation, t);
     }
 
     private void ApplyPendingMoves()

@@ -93,6 +93,7 @@ public sealed class DelayedCallScheduler
             if (e.Owner.IsRemoved) { Drop(e); continue; }
             if (e.Interval >= 0f) e.Due += Math.Max(e.Interval, 1e-4f);
             else Drop(e);
+            using var scope = _world.EnterHandler();
             try { e.Call(); }
             catch (Exception ex) { _world.ReportHandlerFailure(e.Owner, e.Method, ex); }
         }

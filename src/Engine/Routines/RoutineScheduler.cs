@@ -70,6 +70,7 @@ public sealed class RoutineScheduler
         var owner = r.Owner;
         if (owner.IsRemoved || !owner.GameObjectOrNull!.ActiveInHierarchy) { End(r); return; }
         bool more;
+        using var scope = _world.EnterHandler();
         try
         {
             more = r.Body.MoveNext();

@@ -94,7 +94,7 @@ public sealed class SceneManager
         ActiveIndex = buildIndex;
         using (_world.BeginConstruction())
             _builders[buildIndex].Build(_world);
-        Loaded?.Invoke(buildIndex);
+        using (_world.EnterHandler()) Loaded?.Invoke(buildIndex);
     }
 }
 

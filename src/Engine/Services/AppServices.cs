@@ -62,7 +62,7 @@ public sealed class AppServices
         if (width <= 0 || height <= 0 || (width == ScreenWidth && height == ScreenHeight)) return;
         ScreenWidth = width;
         ScreenHeight = height;
-        ScreenChanged?.Invoke(width, height);
+        using (_world.EnterHandler()) ScreenChanged?.Invoke(width, height);
     }
 }
 

@@ -127,6 +127,7 @@ public sealed class Tweener : Component
             var target = TargetOf(t);
             if (target is not null) target.SetActive(false);
         }
+        using var scope = World.EnterHandler();
         try { t.RaiseCompleted(); }
         catch (Exception e) { World.Log.Line($"tween '{t.Id}' on '{Name}' completion failed: {e.GetType().Name}: {e.Message}"); }
     }

@@ -34,6 +34,9 @@ public sealed class UiButton : Component, IUiPointerHandler
     public bool IsPressed => _pressCount > 0;
     public bool IsHovered { get; internal set; }
 
+    /// <summary>This button holds the keyboard and gamepad focus (see <see cref="UiSystem.FocusedButton"/>).</summary>
+    public bool IsFocused { get; internal set; }
+
     public UiButtonState State =>
         !Interactable ? UiButtonState.Disabled : IsPressed ? UiButtonState.Pressed : IsHovered ? UiButtonState.Hover : UiButtonState.Normal;
 
@@ -64,6 +67,7 @@ public sealed class UiButton : Component, IUiPointerHandler
     public void Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return;
+        using var scope = World.EnterHandler();
         for (int i = 0; i < _bindings.Count; i++)
         {
             var (withArgument, plain, argument) = _bindings[i];

@@ -1,6 +1,13 @@
 namespace CityBrawl.Engine;
 
-public enum UiDrawKind { Image, Text }
+public enum UiDrawKind
+{
+    Image,
+    Text,
+
+    /// <summary>The focused button's outline: a frame of <see cref="UiDrawItem.OutlineWidth"/> around <see cref="UiDrawItem.Rect"/>.</summary>
+    FocusOutline,
+}
 
 /// <summary>
 /// One thing for the host to draw, in order (later items on top). For a screen-space canvas rectangles are in
@@ -30,6 +37,9 @@ public struct UiDrawItem
     public float FontSize;
     public TextAlignment Alignment;
     public bool Wrap;
+
+    /// <summary>Focus outline only: the frame's width, in the same units as <see cref="Rect"/>.</summary>
+    public float OutlineWidth;
 
     public UiGraphic Source;
 }

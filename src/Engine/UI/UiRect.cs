@@ -97,6 +97,7 @@ public sealed class UiRect : Component
 
     private void NotifySizeChanged()
     {
+        using var scope = World.EnterHandler();
         try { SizeChanged?.Invoke(this); }
         catch (Exception e) { World.Log.Line($"UiRect.SizeChanged on '{Name}' failed: {e.GetType().Name}: {e.Message}"); }
         var comps = GameObject.Components;

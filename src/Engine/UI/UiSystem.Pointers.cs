@@ -119,6 +119,8 @@ public sealed partial class UiSystem
         if (_hovered is not null) _hovered.IsHovered = false;
         _hovered = button;
         if (button is not null) button.IsHovered = true;
+        // The mouse and the keys share one focus: pointing at a navigable button focuses it.
+        if (button is not null && IsNavigable(button)) SetFocus(button);
     }
 
     /// <summary>The nearest pointer handler on the graphic's object or its parents, up to its canvas.</summary>
@@ -143,6 +145,7 @@ public sealed partial class UiSystem
         if (what == 2) p.Handler = null;
         if (h is Component c && c.IsRemoved) return;
         var ptr = new UiPointer(p.Id, p.Position, delta, p.PressPosition);
+        using var scope = World.EnterHandler();
         try
         {
             switch (what)

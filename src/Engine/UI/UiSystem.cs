@@ -7,7 +7,8 @@ namespace CityBrawl.Engine;
 /// Layout passes run at the start of each frame (before pointers are hit-tested), after the animation stage
 /// (so late handlers read current rectangles), and when the host collects the draw list.
 /// Draw order: world-space canvases, then screen-space canvases by sort order; within a canvas, parents before
-/// children and siblings in order. The topmost raycast-target graphic under a pointer takes its press.
+/// children and siblings in order, the focused button's outline after the button's subtree. The topmost
+/// raycast-target graphic under a pointer takes its press. Keyboard and gamepad navigation: UiSystem.Navigation.cs.
 /// </summary>
 public sealed partial class UiSystem : WorldSystem
 {
@@ -103,6 +104,7 @@ public sealed partial class UiSystem : WorldSystem
     protected internal override void OnSceneUnloading()
     {
         ReleaseAllPointers();
+        SetFocus(null);
     }
 
     // ---- layout and drawing ----
@@ -110,6 +112,7 @@ public sealed partial class UiSystem : WorldSystem
     private void Walk(List<UiDrawItem>? items)
     {
         _hits.Clear();
+        _navigable.Clear();
         int n = SortCanvases();
         int sw = World.App.ScreenWidth, sh = World.App.ScreenHeight;
         for (int i = 0; i < n; i++)
@@ -121,13 +124,14 @@ public sealed partial class UiSystem : WorldSystem
             canvas.Size = size;
             var root = new RectF(0f, 0f, size.X, size.Y);
             var map = Affine2.Identity;
-            VisitObject(canvas.GameObject, canvas, root, map, scale, items, isRoot: true);
+            VisitObject(canvas.GameObject, canvas, root, map, scale, items, isRoot: true, navigable: !canvas.IsWorldSpace);
         }
         Array.Clear(_sorted, 0, n);
     }
 
-    private void VisitObject(GameObject go, Canvas canvas, RectF parentRect, Affine2 map, float scale, List<UiDrawItem>? items, bool isRoot)
+    private void VisitObject(GameObject go, Canvas canvas, RectF parentRect, Affine2 map, float scale, List<UiDrawItem>? items, bool isRoot, bool navigable)
     {
+        navigable = navigable && !MarksNotNavigable(go);
         var comps = go.Components;
         UiRect? rect = null;
         for (int i = 0; i < comps.Count; i++)
@@ -142,11 +146,14 @@ public sealed partial class UiSystem : WorldSystem
         }
 
         // Buttons first, so their target graphics are tinted before they are listed.
+        UiButton? focused = null;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not UiButton b || b.IsRemoved) continue;
             var target = b.TargetGraphic;
             if (target is not null) target.Tint = b.IsActiveAndEnabled ? b.StateColor : Color.White;
+            if (navigable && rect is not null) AddNavigable(b, rect.ScreenRect);
+            if (ReferenceEquals(b, _focused)) focused = b;
         }
 
         if (rect is not null)
@@ -166,8 +173,16 @@ public sealed partial class UiSystem : WorldSystem
         {
             var child = children[i].GameObject;
             if (!child.ActiveInHierarchy || IsNestedCanvas(child)) continue;
-            VisitObject(child, canvas, own, map, scale, items, isRoot: false);
+            VisitObject(child, canvas, own, map, scale, items, isRoot: false, navigable);
         }
+
+        // The focus look goes over the button and its label.
+        if (focused is not null && rect is not null && items is not null && focused.IsActiveAndEnabled)
+            items.Add(new UiDrawItem
+            {
+                Kind = UiDrawKind.FocusOutline, Canvas = canvas, Rect = rect.ScreenRect, FullRect = rect.ScreenRect,
+                Color = FocusColor, OutlineWidth = FocusThickness * scale, Source = focused.TargetGraphic!,
+            });
     }
 
     private static bool IsNestedCanvas(GameObject go)

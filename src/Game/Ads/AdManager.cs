@@ -3,41 +3,37 @@ using CityBrawl.Engine;
 namespace CityBrawl.Game.Ads;
 
 /// <summary>
-/// The ad mediator: game code asks it for interstitials and rewarded videos and it picks the ad service.
+/// The ad mediator: game code asks it for interstitials and rewarded videos and it picks the ad service. One
+/// mediator lives for the whole run, on the shared ad object that every scene builds (see AdObjects); a copy that
+/// arrives with a reloaded scene removes its object before anything on it is created.
 /// Every request is kept in <see cref="Requests"/>, in order, so the ad moments of the game can be checked.
 /// </summary>
-public sealed class AdManager : Component
+/// <remarks>Split by concern: this file holds the instance and the record; Operations holds what the game asks for.</remarks>
+public sealed partial class AdManager : Component
 {
     /// <summary>The living mediator.</summary>
     public static AdManager Instance = null!;
 
-    private readonly List<string> _requests = new();
+    private readonly AdRequestRecord _requests = new();
 
-    /// <summary>The operations asked of the mediator, by name, oldest first.</summary>
+    /// <summary>The latest operations asked of the mediator, by name, oldest first (a bounded window).</summary>
     public IReadOnlyList<string> Requests => _requests;
 
-    /// <summary>How many times <paramref name="operation"/> was asked for.</summary>
-    public int RequestCount(string operation)
+    /// <summary>How many times <paramref name="operation"/> was asked for, within <see cref="Requests"/>.</summary>
+    public int RequestCount(string operation) => _requests.CountOf(operation);
+
+    protected override void OnCreated()
     {
-        int n = 0;
-        for (int i = 0; i < _requests.Count; i++) if (_requests[i] == operation) n++;
-        return n;
+        if (AdSingletons.IsLive(Instance, World))
+        {
+            // A second mediator came with a reloaded scene: its object goes, and the wrappers beside it are never created.
+            GameObject.SetActive(false);
+            World.Remove(GameObject);
+            return;
+        }
+        Instance = this;
+        World.KeepAcrossScenes(GameObject);
     }
 
-    /// <summary>The level-end interstitial: the engine's video ad first.</summary>
-    public void Intrestitial_Engine_First()
-    {
-        _requests.Add(nameof(Intrestitial_Engine_First));
-        // Choosing a ready service and showing its ad come with the ad mediator and its wrappers.
-    }
-
-    /// <summary>The interstitial of a chosen level: Audience Network first.</summary>
-    public void Intrestitial_Facebook_First()
-    {
-        // TODO(menu): the mediator's contract brings this; keep theirs when it lands.
-        _requests.Add(nameof(Intrestitial_Facebook_First));
-    }
-
-    // Surviving scene changes and removing a second mediator come with the ad mediator.
-    protected override void OnCreated() => Instance = this;
+    private void Record(string operation) => _requests.Add(operation);
 }

@@ -11,6 +11,6 @@ public sealed class CheckPointScript : Component
     /// <summary>Only the player counts; the fade may move and remove this checkpoint.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player")) StartRoutine(GameManager.instance.FadingEffect(GameObject));
+        if (other.CompareTag(Helper.Tags.PLAYER)) StartRoutine(GameManager.instance.FadingEffect(GameObject));
     }
 }

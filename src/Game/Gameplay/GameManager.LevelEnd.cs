@@ -71,7 +71,7 @@ public sealed partial class GameManager
         levelFailedPanel.SetActive(true);
 
         _enemyBuffer.Clear();
-        World.FindAllWithTag(EnemyTag, _enemyBuffer);
+        World.FindAllWithTag(Helper.Tags.ENEMY, _enemyBuffer);
         for (int i = 0; i < _enemyBuffer.Count; i++)
         {
             var enemy = _enemyBuffer[i];

@@ -7,8 +7,6 @@ namespace CityBrawl.Game.Gameplay;
 
 public sealed partial class GameManager
 {
-    private const string EnemyTag = "Enemy";
-
     // Reused by every fade: a wait only lends its length to the routine that yields it.
     private readonly WaitSeconds _blackHold = new(0.3f);
 
@@ -20,7 +18,7 @@ public sealed partial class GameManager
     protected override void OnFrame()
     {
         // One active enemy is enough to wait: stop at the first instead of counting them all.
-        if (World.FindWithTag(EnemyTag) is not null) return;
+        if (World.FindWithTag(Helper.Tags.ENEMY) is not null) return;
 
         if (wave < LevelManager.instance.waves && !arrow.ActiveSelf) HandOutCheckpoint();
 
@@ -37,7 +35,7 @@ public sealed partial class GameManager
         wave += 1;
         AddAudio(ThirdPersonCamera.Instance!.Transform.Position, waveEndSound);
         // Level 3 is fought where the player stands: the checkpoint comes to the player and no pointer shows.
-        if (World.Store.GetInt(ProfileKeys.Level) == 3)
+        if (ProfileKeys.ReadLevel(World.Store) == 3)
         {
             target.Position = player.Transform.Position;
             arrow.Transform.GetChild(0).GameObject.SetActive(false);

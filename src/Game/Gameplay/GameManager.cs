@@ -11,7 +11,7 @@ namespace CityBrawl.Game.Gameplay;
 /// </summary>
 /// <remarks>
 /// Split by concern: this file holds the fields and the set-up; Countdown, Waves, LevelEnd, Revival and Sounds
-/// hold the rest.
+/// hold the rest; Briefing and Panels hold the buttons of the briefing and of the other panels.
 /// </remarks>
 public sealed partial class GameManager : Component
 {

@@ -4,14 +4,16 @@ namespace CityBrawl.Game.Menu;
 
 public sealed partial class MainMenu_Manager
 {
-    private InputSystem? _input;
+    private UiSystem? _ui;
 
-    /// <summary>Every frame: the back key, then the shown fighter turns.</summary>
+    /// <summary>
+    /// Every frame: the back key (Escape, or the gamepad's Back, as the UI reports it), then the shown fighter turns.
+    /// Only the main menu answers the back key; every other panel ignores it.
+    /// </summary>
     protected override void OnFrame()
     {
-        _input ??= World.GetSystem<InputSystem>();
-        // Only the main menu answers the back key; every other panel ignores it.
-        if (_input.GetKeyDown(Key.Escape) && mainMenuPanel.ActiveSelf)
+        _ui ??= World.GetSystem<UiSystem>();
+        if (_ui.BackPressed && mainMenuPanel.ActiveSelf)
         {
             mainMenuPanel.SetActive(false);
             exitPanel.SetActive(true);

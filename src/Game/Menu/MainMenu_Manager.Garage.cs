@@ -1,6 +1,5 @@
 using System.Globalization;
 using CityBrawl.Engine;
-using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Menu;
 

@@ -1,6 +1,5 @@
 using CityBrawl.Engine;
 using CityBrawl.Game.Ads;
-using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Menu;
 

@@ -1,19 +1,21 @@
+using CityBrawl.Game.Settings;
+
 namespace CityBrawl.Game.Menu;
 
 public sealed partial class MainMenu_Manager
 {
-    // TODO(menu): build these through the store-links helper and the game's settings once they land on main.
-    private const string StoreHost = "play.google.com";
-    private const string ShareHost = "www.facebook.com";
-    private const string DeveloperName = "CityBrawlGames";
+    // The addresses are built by the store-links helper, which checks the hosts and the id and refuses anything
+    // else with a log line; a refused address opens nothing.
 
     /// <summary>The store page of this game, where it can be rated.</summary>
-    private void OpenRatePage() => World.App.OpenUrl($"https://{StoreHost}/store/apps/details?id={bundleID}");
+    private void OpenRatePage() =>
+        StoreLinks.Open(World, StoreLinks.Details(World.Log, GameSettings.StoreHost, bundleID));
 
     /// <summary>The store page listing the maker's games.</summary>
-    private void OpenMoreGamesPage() => World.App.OpenUrl($"https://{StoreHost}/store/apps/developer?id={DeveloperName}");
+    private void OpenMoreGamesPage() =>
+        StoreLinks.Open(World, StoreLinks.Developer(World.Log, GameSettings.StoreHost, GameSettings.DeveloperName));
 
     /// <summary>The share page, with this game's store address; only the colon after its scheme is escaped.</summary>
     private void OpenSharePage() =>
-        World.App.OpenUrl($"https://{ShareHost}/sharer/sharer.php?u=https%3A//{StoreHost}/store/apps/details?id={bundleID}");
+        StoreLinks.Open(World, StoreLinks.Share(World.Log, GameSettings.ShareHost, GameSettings.StoreHost, bundleID));
 }

@@ -14,8 +14,9 @@ public sealed partial class MainMenu_Manager
     public IEnumerator LoadScene()
     {
         loadingPanel.SetActive(true);
-        operation = World.Scenes.LoadInBackground(GameplaySceneIndex);
-        operation.AllowActivation = false;
+        // A build without the gameplay scene refuses the load with a log line and the menu stays.
+        operation = GameScenes.LoadInBackground(World, GameplaySceneIndex);
+        if (operation is not null) operation.AllowActivation = false;
         yield return null;
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Menu;
 

@@ -1,5 +1,4 @@
 using CityBrawl.Engine;
-using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Menu;
 

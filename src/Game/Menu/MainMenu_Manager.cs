@@ -99,7 +99,10 @@ public sealed partial class MainMenu_Manager : Component
     /// <summary>Target fills of the three stat bars.</summary>
     public float damage, health, power;
 
-    /// <summary>The pending load of the gameplay scene, held until the loading display releases it; null until a level is chosen.</summary>
+    /// <summary>
+    /// The pending background load of the gameplay scene, held until the loading display sets its
+    /// <see cref="SceneLoad.AllowActivation"/>; null until a level is chosen.
+    /// </summary>
     public SceneLoad? operation;
 
     /// <summary>The display name of each fighter.</summary>

@@ -12,7 +12,17 @@ public sealed class ProfileLocationTests
     public void ResolvesTheProfilePath(string? xdgDataHome, string? home, string? overridePath, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome, ["HOME"] = home };
-        Assert.Equal(expected, ProfileLocation.Resolve(overridePath, name => env.GetValueOrDefault(name)));
+        Assert.Equal(expected, ProfileLocation.Resolve(overridePath, name => env.GetValueOrDefault(name), windowsLocalAppData: null));
+    }
+
+    [Theory]
+    [InlineData(null, "/win/ana/local/citybrawl/profile.db")]
+    [InlineData("relative/xdg", "/win/ana/local/citybrawl/profile.db")]
+    [InlineData("/data/xdg", "/data/xdg/citybrawl/profile.db")] // an absolute XDG_DATA_HOME still comes first
+    public void OnWindowsTheProfileLivesInTheLocalApplicationDataFolder(string? xdgDataHome, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome, ["HOME"] = "/home/ana" };
+        Assert.Equal(expected, ProfileLocation.Resolve(null, name => env.GetValueOrDefault(name), "/win/ana/local"));
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class CitySceneTests(CityFixture city)
         var scene = city.World.GetSystem<RenderScene>();
         Assert.Equal(city.Layout.StaticRendererCount, scene.StaticRenderers.Count);
         Assert.InRange(scene.StaticRenderers.Count, 1000, 5000);
-        Assert.All(scene.DynamicRenderers, r => Assert.True(r.GameObject.CompareTag(CityTags.Destructible), $"{r.GameObject.Name} moves?"));
+        Assert.All(scene.DynamicRenderers, r => Assert.True(r.GameObject.CompareTag(Helper.Tags.DESTRUCTIBLE), $"{r.GameObject.Name} moves?"));
         int vertices = scene.StaticRenderers.Sum(r => r.DrawnMesh.VertexCount);
         Assert.True(vertices < 400_000, $"{vertices} static vertices");
     }
@@ -22,7 +22,7 @@ public sealed class CitySceneTests(CityFixture city)
     public void Destructible_props_are_tagged_solid_and_drawn_on_their_own()
     {
         var tagged = new List<GameObject>();
-        city.World.FindAllWithTag(CityTags.Destructible, tagged);
+        city.World.FindAllWithTag(Helper.Tags.DESTRUCTIBLE, tagged);
         Assert.True(tagged.Count >= 20);
         Assert.Equal(city.Layout.Destructibles.OrderBy(g => g.Name).ThenBy(g => g.Transform.Position.X), tagged.OrderBy(g => g.Name).ThenBy(g => g.Transform.Position.X));
         foreach (var go in tagged)
@@ -32,7 +32,7 @@ public sealed class CitySceneTests(CityFixture city)
         }
         // Removing one (as a fire-ball does) leaves the merged city alone.
         var scene = city.World.GetSystem<RenderScene>();
-        Assert.DoesNotContain(scene.StaticRenderers, r => r.GameObject.CompareTag(CityTags.Destructible));
+        Assert.DoesNotContain(scene.StaticRenderers, r => r.GameObject.CompareTag(Helper.Tags.DESTRUCTIBLE));
     }
 
     [Fact]

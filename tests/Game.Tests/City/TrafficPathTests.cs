@@ -85,12 +85,12 @@ public sealed class TrafficPathTests(CityFixture city)
     {
         var points = city.Layout.TrafficPoints;
         var tagged = new List<GameObject>();
-        city.World.FindAllWithTag(CityTags.Charye, tagged);
+        city.World.FindAllWithTag(Helper.Tags.CHARYE, tagged);
         Assert.Equal(points.Count(p => p.IsCharye), tagged.Count);
         Assert.NotEmpty(tagged);
         foreach (var p in points)
         {
-            Assert.Equal(p.IsCharye, p.Object.CompareTag(CityTags.Charye));
+            Assert.Equal(p.IsCharye, p.Object.CompareTag(Helper.Tags.CHARYE));
             if (p.IsCharye) Assert.NotEqual(0, p.Index % 4);
         }
         // Wherever the next point in path order belongs to another loop, it is a Charye point, so no forward route crosses.

@@ -3,6 +3,7 @@ using CityBrawl.Engine;
 using CityBrawl.Game.Ads;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.City;
+using CityBrawl.Game.Content.Ads;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Kit;
@@ -100,8 +101,7 @@ internal sealed class GameplayFixture
     {
         var w = World;
 
-        var adObject = w.CreateObject("Ads");
-        Ads = adObject.AddComponent<AdManager>();
+        Ads = AdObjects.Build(w);
 
         var managerObject = w.CreateObject("GameManager");
         var m = Manager = managerObject.AddComponent<GameManager>();

@@ -30,9 +30,8 @@ public class GameplaySceneTests
         Assert.Equal(1, GameScenes.IndexOf("gameplay"));
     }
 
-    // Handed out by the wave step, or the effects of blows and throws that come with the combat content.
-    private static readonly HashSet<string> NotFromTheScene =
-        ["target", "bloodEffect", "dustEffect", "shuriken", "hitParticals", "enemyHitParticle", "runingParticls", "projectile2"];
+    // Handed out by the wave step, or the sprint flames and the thrown objects that come with the combat content.
+    private static readonly HashSet<string> NotFromTheScene = ["target", "shuriken", "runingParticls", "projectile2"];
 
     [Fact]
     public void Every_other_reference_of_the_manager_is_set_by_the_scene()

@@ -37,16 +37,30 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData(3, "https://play.google.com/store/apps/details?id=com.citybrawl.game")]
+    [InlineData(3, "https://play.google.com/store/apps/details?id=com.citybrawl.streetfight")]
     [InlineData(4, "https://play.google.com/store/apps/developer?id=CityBrawlGames")]
-    [InlineData(5, "https://www.facebook.com/sharer/sharer.php?u=https%3A//play.google.com/store/apps/details?id=com.citybrawl.game")]
-    public void Buttons_3_to_5_open_their_page_and_leave_the_panels(int button, string address)
+    [InlineData(5, "https://www.facebook.com/sharer/sharer.php?u=https%3A//play.google.com/store/apps/details?id=com.citybrawl.streetfight")]
+    public void Buttons_3_to_5_open_their_page_byte_for_byte_and_leave_the_panels(int button, string address)
     {
         var f = MenuFixture.Start();
         f.Menu.MianMenu_Panel(button);
         Assert.Equal("main", f.ShownPanels());
         Assert.Equal(address, Assert.Single(f.Urls.Opened).OriginalString);
         Assert.Equal(1, f.Clicks(f.ButtonClick));
+    }
+
+    [Theory]
+    [InlineData(3, "com.citybrawl.streetfight&id=com.other.game")]
+    [InlineData(5, "com.citybrawl.streetfight/../../evil")]
+    [InlineData(5, "")]
+    public void An_id_that_is_not_a_plain_application_id_opens_nothing_and_says_so(int button, string id)
+    {
+        var f = MenuFixture.Start();
+        f.Menu.bundleID = id;
+        f.Menu.MianMenu_Panel(button);
+        Assert.Empty(f.Urls.Opened);
+        Assert.Contains(f.Log.Lines, l => l.StartsWith("store link refused", StringComparison.Ordinal));
+        Assert.Equal("main", f.ShownPanels());
     }
 
     [Theory]
@@ -72,6 +86,16 @@ public class MainMenuTests
 
         // In the confirmation itself the key does nothing more.
         f.Tap(Key.Escape);
+        Assert.Equal("exit", f.ShownPanels());
+    }
+
+    [Fact]
+    public void The_gamepad_back_button_counts_as_the_back_key()
+    {
+        var f = MenuFixture.Start();
+        f.Input.IsGamepadConnected = true;
+        f.Input.PressGamepad(GamepadButton.Back);
+        f.Tick();
         Assert.Equal("exit", f.ShownPanels());
     }
 

@@ -118,7 +118,7 @@ internal sealed class MenuFixture
         m.buttonClick = ButtonClick;
         m.slectionClip = SelectionClip;
         m.nextClip = NextClip;
-        m.bundleID = "com.citybrawl.game";
+        m.bundleID = Game.Settings.GameSettings.BundleId;
 
         var canvas = w.CreateObject("Canvas");
         canvas.AddComponent<UiRect>();

@@ -12,10 +12,11 @@ namespace CityBrawl.Game.Tests.Menu;
 [Collection(GameplayCollection.Name)]
 public class MenuSceneTests
 {
-    private static World Load(Action<IKeyValueStore>? profile = null)
+    private static World Load(Action<IKeyValueStore>? profile = null, Action<World>? beforeBuild = null)
     {
         var world = new World(3);
         profile?.Invoke(world.Store);
+        beforeBuild?.Invoke(world);
         GameScenes.Register(world);
         world.Scenes.LoadNow(MenuScene.BuildIndex);
         world.Tick(0.02f);
@@ -167,6 +168,87 @@ public class MenuSceneTests
         Assert.Equal(GameplayScene.BuildIndex, world.Scenes.ActiveIndex);
         Assert.Equal(1, world.Store.GetInt(ProfileKeys.Level));
     }
+
+    [Fact]
+    public void The_keyboard_alone_goes_from_the_main_menu_to_level_1()
+    {
+        var input = new ScriptedInputSource();
+        var world = Load(beforeBuild: w => w.GetSystem<InputSystem>().Source = input);
+        var m = MainMenu_Manager.instance;
+        var ui = world.GetSystem<UiSystem>();
+        world.Run(0.1f);
+        Assert.Equal("PLAY", Label(ui.FocusedButton));
+
+        Tap(world, input, Key.Return);
+        Assert.True(m.carSelectionPanel.ActiveSelf);
+        Assert.Equal("SELECT", Label(ui.FocusedButton));
+
+        Tap(world, input, Key.RightArrow);
+        Assert.Equal("NEXT", Label(ui.FocusedButton));
+        Tap(world, input, Key.Return);
+        Assert.Equal(1, m.currentSelectedCar);
+        Assert.Equal("NEXT", Label(ui.FocusedButton)); // paging keeps the focus where it is
+        Tap(world, input, Key.DownArrow);
+        Assert.Equal("BUY", Label(ui.FocusedButton));
+        Tap(world, input, Key.Escape);
+        Assert.True(m.carSelectionPanel.ActiveSelf); // the back key does nothing here
+
+        Tap(world, input, Key.RightArrow);
+        Tap(world, input, Key.Return);
+        Tap(world, input, Key.Return);
+        Tap(world, input, Key.Return);
+        Tap(world, input, Key.Return);
+        Assert.Equal(0, m.currentSelectedCar);
+        Tap(world, input, Key.DownArrow);
+        Assert.Equal("SELECT", Label(ui.FocusedButton));
+        Tap(world, input, Key.Return);
+        Assert.True(m.levelSelectionPanel.ActiveSelf);
+        Assert.Equal("Level 1", ui.FocusedButton?.Name);
+
+        Tap(world, input, Key.Return);
+        Assert.True(m.loadingPanel.ActiveSelf);
+        Assert.Equal(1, world.Store.GetInt(ProfileKeys.Level));
+    }
+
+    [Fact]
+    public void Buying_with_the_gamepad_leaves_the_focus_on_select()
+    {
+        var input = new ScriptedInputSource { IsGamepadConnected = true };
+        var world = Load(s => s.SetInt(ProfileKeys.Cash, 5000), w => w.GetSystem<InputSystem>().Source = input);
+        var m = MainMenu_Manager.instance;
+        var ui = world.GetSystem<UiSystem>();
+        world.Run(0.1f);
+        Tap(world, input, GamepadButton.A);
+        Tap(world, input, GamepadButton.DPadRight);
+        Tap(world, input, GamepadButton.A);
+        Tap(world, input, GamepadButton.DPadDown);
+        Assert.Equal("BUY", Label(ui.FocusedButton));
+
+        Tap(world, input, GamepadButton.A);
+
+        Assert.Equal(1, world.Store.GetInt("Rosa"));
+        Assert.Equal("4200", m.coinTxt.Text);
+        Assert.Equal("SELECT", Label(ui.FocusedButton));
+    }
+
+    private static void Tap(World world, ScriptedInputSource input, Key key)
+    {
+        input.Press(key);
+        world.Tick(0.02f);
+        input.Release(key);
+        world.Run(0.1f);
+    }
+
+    private static void Tap(World world, ScriptedInputSource input, GamepadButton button)
+    {
+        input.PressGamepad(button);
+        world.Tick(0.02f);
+        input.ReleaseGamepad(button);
+        world.Run(0.1f);
+    }
+
+    private static string? Label(UiButton? button) =>
+        button?.GameObject.GetComponentInChildren<UiText>()?.Text;
 
     private static void Click(World world, string label)
     {

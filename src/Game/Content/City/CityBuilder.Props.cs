@@ -126,7 +126,7 @@ public sealed partial class CityBuilder
     private GameObject Destructible(GameObject go)
     {
         _pieces.Solid(go);
-        go.Tag = CityTags.Destructible;
+        go.Tag = Helper.Tags.DESTRUCTIBLE;
         _destructibles.Add(go);
         return go;
     }

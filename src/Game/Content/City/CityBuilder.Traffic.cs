@@ -35,7 +35,7 @@ public sealed partial class CityBuilder
             var (name, pts) = loops[l];
             var loopObject = _pieces.Marker(root.Transform, $"Loop {name}", pts[0], YawAlong(pts, 0));
             bool seam = l > 0;
-            if (seam) loopObject.Tag = CityTags.Charye;
+            if (seam) loopObject.Tag = Helper.Tags.CHARYE;
             var points = new TrafficPoint[pts.Length];
             points[0] = new TrafficPoint(all.Count, l, loopObject, seam);
             all.Add(points[0]);

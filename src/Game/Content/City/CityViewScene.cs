@@ -44,7 +44,7 @@ public static class CityViewScene
         }
 
         var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.Tag = Tags.MainCamera;
+        cameraObject.Tag = Helper.Tags.MAIN_CAMERA;
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.Far = 1200f;

@@ -12,9 +12,6 @@ namespace CityBrawl.Game.Content.Fighters;
 /// </summary>
 public static partial class Fighters
 {
-    public const string PlayerTag = "Player";
-    public const string EnemyTag = "Enemy";
-
     /// <summary>How many player fighters there are.</summary>
     public static int PlayerCount => Looks.Players.Count;
 
@@ -42,7 +39,7 @@ public static partial class Fighters
         var look = Looks.Players[index];
         using var _ = world.BeginConstruction();
         var go = world.CreateObject(look.Name, parent?.Transform);
-        go.Tag = PlayerTag;
+        go.Tag = Helper.Tags.PLAYER;
 
         // Child 0 is what the victory camera looks at; "Cam" sits in front, above, looking back at it.
         var lookAt = world.CreateObject(PlayerPoints.LookAt, go.Transform).Transform;
@@ -82,7 +79,7 @@ public static partial class Fighters
         var look = Looks.Enemy(gang, variant);
         using var _ = world.BeginConstruction();
         var go = world.CreateObject(name ?? Looks.DefaultName(gang), parent?.Transform);
-        go.Tag = EnemyTag;
+        go.Tag = Helper.Tags.ENEMY;
         FigureBuilder.Build(world, go, look);
         var animator = AddAnimator(go, EnemyAnimation.Controller);
         animator.SetInt(EnemyAnimation.Parameters.Style, Looks.Style(gang));

@@ -1,8 +1,8 @@
 using System.Numerics;
 using CityBrawl.Engine;
-using CityBrawl.Game.Ads;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.City;
+using CityBrawl.Game.Content.Ads;
 using CityBrawl.Game.Content.City;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Kit;
@@ -24,14 +24,15 @@ public static class GameplayScene
         var sounds = GameplaySounds.Shared;
         var city = GameplayCity.Build(world);
 
-        // The mediator sits beside the manager so that ads can be asked for when the level is opened directly.
-        world.CreateObject("Ad manager").AddComponent<AdManager>();
+        // The ad object is kept across scenes; built here too, so that ads can be asked for when the level is opened directly.
+        AdObjects.Build(world);
 
         var managerObject = world.CreateObject("Game manager");
         var m = managerObject.AddComponent<GameManager>();
         var levels = managerObject.AddComponent<LevelManager>();
         managerObject.AddComponent<SoundSource>().Clip = sounds.Click;
         sounds.AssignTo(m);
+        GameplayEffects.AssignTo(m);
 
         var traffic = world.CreateObject("Traffic").AddComponent<Car_Instantiate>();
         traffic.Enabled = false; // the manager switches it on once the player exists
@@ -54,7 +55,7 @@ public static class GameplayScene
     private static void BuildCamera(World world, GameplaySounds sounds, FightArena arena)
     {
         var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.Tag = Tags.MainCamera;
+        cameraObject.Tag = Helper.Tags.MAIN_CAMERA;
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         cameraObject.AddComponent<ThirdPersonCamera>();
@@ -62,7 +63,7 @@ public static class GameplayScene
         music.Clip = sounds.Music;
         music.Loop = true;
         music.Volume = 0.6f;
-        cameraObject.AddComponent<LockOn>();
+        cameraObject.AddComponent<LockOn>().TargetTag = Helper.Tags.ENEMY;
         cameraObject.AddComponent<CameraLerp>().Enabled = false;
         var victory = world.CreateObject("Victory sound", cameraObject.Transform);
         victory.AddComponent<SoundSource>().Clip = sounds.Victory;

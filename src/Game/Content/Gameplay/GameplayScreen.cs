@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityBrawl.Engine;
+using CityBrawl.Game.Content.Ui;
 using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Content.Gameplay;
@@ -13,8 +14,8 @@ internal static class GameplayScreen
 {
     public static void Build(World world, GameManager m, GameplaySounds sounds)
     {
-        var looks = GameplayLooks.Shared;
-        var ui = new GameplayUi(world, looks);
+        var looks = UiLooks.Shared;
+        var ui = new UiBuilder(world, looks);
         var canvasObject = world.CreateObject("Canvas");
         canvasObject.AddComponent<UiRect>();
         canvasObject.AddComponent<Canvas>();
@@ -39,7 +40,7 @@ internal static class GameplayScreen
         m.fadingImage.GameObject.SetActive(false);
     }
 
-    private static void BuildHud(GameplayUi ui, Transform canvas, GameManager m)
+    private static void BuildHud(UiBuilder ui, Transform canvas, GameManager m)
     {
         var looks = ui.Looks;
         var hud = ui.Layer("HUD", canvas);
@@ -53,7 +54,7 @@ internal static class GameplayScreen
         m.cashTxt = ui.Text("Cash", cash.Transform, "0", 28f, looks.Accent, TextAlignment.Right, 0f, 0f, 16f, 0f);
     }
 
-    private static GameObject BuildGamePlayPanel(GameplayUi ui, Transform canvas, GameManager m)
+    private static GameObject BuildGamePlayPanel(UiBuilder ui, Transform canvas, GameManager m)
     {
         var looks = ui.Looks;
         var panel = ui.Layer("Game play panel", canvas, active: false);
@@ -70,7 +71,7 @@ internal static class GameplayScreen
         return panel;
     }
 
-    private static GameObject BuildBriefing(GameplayUi ui, Transform canvas, GameManager m, GameplaySounds sounds)
+    private static GameObject BuildBriefing(UiBuilder ui, Transform canvas, GameManager m, GameplaySounds sounds)
     {
         var looks = ui.Looks;
         var panel = ui.Layer("Introduction panel", canvas);
@@ -86,7 +87,7 @@ internal static class GameplayScreen
         return panel;
     }
 
-    private static GameObject BuildPausePanel(GameplayUi ui, Transform canvas, GameManager m, GameplayLooks looks)
+    private static GameObject BuildPausePanel(UiBuilder ui, Transform canvas, GameManager m, UiLooks looks)
     {
         var panel = ui.ResultPanel("Pause panel", canvas, "PAUSED", "Camera sensitivity", looks.Accent);
         var card = panel.Transform.Find("Card")!;
@@ -106,7 +107,7 @@ internal static class GameplayScreen
         return panel;
     }
 
-    private static GameObject BuildReviveOffer(GameplayUi ui, Transform canvas, GameplayLooks looks)
+    private static GameObject BuildReviveOffer(UiBuilder ui, Transform canvas, UiLooks looks)
     {
         var panel = ui.ResultPanel("Revive offer", canvas, "KNOCKED OUT", "Watch a video to get back up with half health.", looks.Accent);
         var card = panel.Transform.Find("Card")!;
@@ -121,7 +122,7 @@ internal static class GameplayScreen
         return panel;
     }
 
-    private static GameObject BuildLoading(GameplayUi ui, Transform canvas, GameplayLooks looks)
+    private static GameObject BuildLoading(UiBuilder ui, Transform canvas, UiLooks looks)
     {
         var panel = ui.Layer("Loading panel", canvas, active: false);
         ui.Shade("Shade", panel.Transform, new Color(0.05f, 0.05f, 0.07f));

@@ -25,7 +25,8 @@ public sealed class GameplaySounds
         HeavyHit1 = Clip("heavy hit 1", Synth.Thump(70f, 0.35f, 0.45f, 41));
         HeavyHit2 = Clip("heavy hit 2", Synth.Thump(60f, 0.4f, 0.5f, 42));
         HeavyHit3 = Clip("heavy hit 3", Synth.Thump(80f, 0.32f, 0.55f, 43));
-        Hurt = [Clip("hurt 1", Synth.Thump(260f, 0.2f, 0.3f, 51)), Clip("hurt 2", Synth.Thump(300f, 0.18f, 0.25f, 52))];
+        Hurt = [Clip("hurt 1", Synth.Thump(260f, 0.2f, 0.3f, 51)), Clip("hurt 2", Synth.Thump(300f, 0.18f, 0.25f, 52)),
+            Clip("hurt 3", Synth.Thump(230f, 0.22f, 0.35f, 53)), Clip("hurt 4", Synth.Thump(340f, 0.16f, 0.28f, 54))];
         Drop = Clip("drop", Synth.Thump(55f, 0.5f, 0.35f, 61));
         Death = Clip("death", Synth.Jingle([A4, F4, D4], 0.14f, 0.3f));
         Whoosh = Clip("whoosh", Synth.Whoosh(0.3f, 500f, 3500f, 71));
@@ -49,6 +50,7 @@ public sealed class GameplaySounds
     public SoundClip HeavyHit1 { get; }
     public SoundClip HeavyHit2 { get; }
     public SoundClip HeavyHit3 { get; }
+    /// <summary>Pain sounds; the blows use entries 0 to 3.</summary>
     public SoundClip[] Hurt { get; }
     public SoundClip Drop { get; }
     public SoundClip Death { get; }

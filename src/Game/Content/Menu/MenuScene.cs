@@ -1,9 +1,10 @@
 using System.Numerics;
 using CityBrawl.Engine;
-using CityBrawl.Game.Ads;
+using CityBrawl.Game.Content.Ads;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.Content.City;
 using CityBrawl.Game.Menu;
+using CityBrawl.Game.Settings;
 
 namespace CityBrawl.Game.Content.Menu;
 
@@ -26,8 +27,7 @@ public static class MenuScene
         var sounds = MenuSounds.Shared;
         var city = CityBuilder.Build(world);
 
-        // TODO(menu): the ad objects come from the one builder both scenes use once it is on main.
-        world.CreateObject("Ad manager").AddComponent<AdManager>();
+        AdObjects.Build(world);
 
         var managerObject = world.CreateObject("Menu manager");
         var m = managerObject.AddComponent<MainMenu_Manager>();
@@ -35,7 +35,7 @@ public static class MenuScene
         m.buttonClick = sounds.ButtonClick;
         m.slectionClip = sounds.SelectionClick;
         m.nextClip = sounds.NextClick;
-        m.bundleID = MenuLinks.BundleId;
+        m.bundleID = GameSettings.BundleId;
 
         var arena = city.ArenaForLevel(ShowroomArenaLevel);
         var focus = MenuGarage.Build(world, m, arena);

@@ -39,10 +39,16 @@ public static partial class MenuScreen
         // Beside the price, clear of the fighter.
         m.CarLockImage = ui.Picture("Lock", p, sprites.Lock, new Vector2(0.5f, 1f), new Vector2(40f, 50f), new Vector2(-152f, -102f)).GameObject;
 
-        m.Buycarbtn = ui.Button("BUY", p, new Vector2(0.5f, 1f), new Vector2(240f, 60f), new Vector2(0f, -28f), accent: true).GameObject;
-        m.Buycarbtn.GetComponent<UiButton>()!.Bind(m.PlayerSelection_Panel, 2);
-        m.playbtn = ui.Button("SELECT", p, new Vector2(0.5f, 1f), new Vector2(240f, 60f), new Vector2(0f, -28f), accent: true).GameObject;
-        m.playbtn.GetComponent<UiButton>()!.Bind(m.PlayerSelection_Panel, 1);
+        var buy = ui.Button("BUY", p, new Vector2(0.5f, 1f), new Vector2(240f, 60f), new Vector2(0f, -28f), accent: true);
+        buy.Bind(m.PlayerSelection_Panel, 2);
+        m.Buycarbtn = buy.GameObject;
+        var select = ui.Button("SELECT", p, new Vector2(0.5f, 1f), new Vector2(240f, 60f), new Vector2(0f, -28f), accent: true);
+        select.Bind(m.PlayerSelection_Panel, 1);
+        m.playbtn = select.GameObject;
+        // Buy and select take each other's place: the focus goes with them.
+        buy.GameObject.AddComponent<FocusHandOver>().partner = select;
+        select.GameObject.AddComponent<FocusHandOver>().partner = buy;
+        panel.AddComponent<FocusOnShow>().preferred = [select, buy];
 
         var message = ui.Card("Not enough cash", p, new Vector2(0.5f, 1f), new Vector2(500f, 54f), new Vector2(0f, -168f), looks.Lose);
         message.RaycastTarget = false;

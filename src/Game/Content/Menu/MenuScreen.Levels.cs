@@ -29,7 +29,11 @@ public static partial class MenuScreen
             var position = new Vector2(((index % LevelColumns) - (LevelColumns - 1) * 0.5f) * 170f, 170f + (index / LevelColumns) * 140f);
             var button = LevelButton(ui, p, level, position, sprites);
             button.Bind(m.LevelSelectionFunction, level);
-            if (level == 1) continue;
+            if (level == 1)
+            {
+                panel.AddComponent<FocusOnShow>().preferred = [button];
+                continue;
+            }
             // Locked as the scene starts; the menu opens it when the level before has been won.
             button.Interactable = false;
             button.Transform.GetChild(0).GameObject.SetActive(false);

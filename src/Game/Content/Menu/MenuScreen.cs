@@ -61,11 +61,14 @@ public static partial class MenuScreen
             Vector2.Zero, new Vector2(620f, 30f), new Vector2(62f, 140f));
 
         string[] labels = ["PLAY", "SETTINGS", "RATE US", "MORE GAMES", "SHARE", "QUIT"];
+        var play = new UiButton[1];
         for (int i = 0; i < labels.Length; i++)
         {
             var b = ui.Button(labels[i], panel.Transform, Vector2.Zero, new Vector2(300f, 54f), new Vector2(56f, 206f + i * 66f), accent: i == 0);
             b.Bind(m.MianMenu_Panel, i + 1);
+            if (i == 0) play[0] = b;
         }
+        panel.AddComponent<FocusOnShow>().preferred = play;
 
         // The cross-promotion panel of the ads fills this place.
         var slot = ui.Layer(CrossPromotionSlot, panel.Transform);
@@ -83,7 +86,10 @@ public static partial class MenuScreen
         ui.Text("Title", card.Transform, "LEAVE THE CITY?", 40f, looks.Text, TextAlignment.Top, 24f, 40f, 24f, 0f);
         ui.Text("Subtitle", card.Transform, "Your cash and fighters will be waiting.", 22f, looks.SoftText, TextAlignment.Top, 24f, 100f, 24f, 0f);
         ui.Button("QUIT", card.Transform, new Vector2(0.5f, 1f), new Vector2(200f, 56f), new Vector2(-115f, -36f)).Bind(m.Exit_Panel, 1);
-        ui.Button("STAY", card.Transform, new Vector2(0.5f, 1f), new Vector2(200f, 56f), new Vector2(115f, -36f), accent: true).Bind(m.Exit_Panel, 2);
+        var stay = ui.Button("STAY", card.Transform, new Vector2(0.5f, 1f), new Vector2(200f, 56f), new Vector2(115f, -36f), accent: true);
+        stay.Bind(m.Exit_Panel, 2);
+        // A stray press of the confirm button keeps the player in the game.
+        panel.AddComponent<FocusOnShow>().preferred = [stay];
         return panel;
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CityBrawl.Engine;
-using CityBrawl.Game.Content.Gameplay;
+using CityBrawl.Game.Content.Ui;
 
 namespace CityBrawl.Game.Content.Menu;
 
@@ -10,9 +10,9 @@ namespace CityBrawl.Game.Content.Menu;
 /// </summary>
 internal sealed class MenuUi(World world)
 {
-    private readonly GameplayUi _ui = new(world, GameplayLooks.Shared);
+    private readonly UiBuilder _ui = new(world, UiLooks.Shared);
 
-    public GameplayLooks Looks => _ui.Looks;
+    public UiLooks Looks => _ui.Looks;
 
     public readonly Color ButtonColor = new(0.16f, 0.18f, 0.23f, 0.95f);
     public readonly Color AccentButton = new(1f, 0.76f, 0.20f);

@@ -76,7 +76,7 @@ public static partial class SandboxScene
             missing--;
         }
 
-        var cam = world.FindWithTag(Tags.MainCamera)!;
+        var cam = world.FindWithTag(Helper.Tags.MAIN_CAMERA)!;
         cam.GetComponent<Camera>()!.Far = 800f;
         var orbit = cam.AddComponent<CameraOrbit>();
         orbit.Target = origin + new Vector3((CityBlocks - 1) * BlockPitch * 0.5f, 0f, (CityBlocks - 1) * BlockPitch * 0.5f - 30f);

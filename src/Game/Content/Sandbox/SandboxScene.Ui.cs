@@ -17,6 +17,8 @@ public static partial class SandboxScene
         var panel = world.CreateObject("Panel", canvasObject.Transform);
         panel.AddComponent<UiRect>().Place(new Vector2(0f, 0f), new Vector2(340f, 190f), new Vector2(24f, 24f));
         panel.AddComponent<UiImage>().Color = new Color(0.08f, 0.10f, 0.14f, 0.82f);
+        // Shown while playing: the arrows and the gamepad stay the game's; the mouse presses the button.
+        UiSystem.SetNavigable(panel, false);
 
         var title = world.CreateObject("Title", panel.Transform);
         title.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), new Vector2(300f, 40f), new Vector2(0f, 14f));
@@ -69,7 +71,7 @@ public sealed class FaceCamera : Component
 {
     protected override void OnLateFrame()
     {
-        var camera = World.FindWithTag(Tags.MainCamera);
+        var camera = World.FindWithTag(Helper.Tags.MAIN_CAMERA);
         if (camera is null) return;
         var toCamera = camera.Transform.Position - Transform.Position;
         toCamera.Y = 0f;

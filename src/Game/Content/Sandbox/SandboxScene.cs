@@ -29,7 +29,7 @@ public static partial class SandboxScene
         lighting.FogEnd = 340f;
 
         var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.Tag = Tags.MainCamera;
+        cameraObject.Tag = Helper.Tags.MAIN_CAMERA;
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         cameraObject.Transform.Position = new Vector3(0f, 6.5f, -15f);

@@ -40,7 +40,7 @@ public static class ShowroomScene
         Shape(world, "Backdrop", PrimitiveShape.Box, wall, new Vector3(9.5f, 3.5f, 4f), new Vector3(44f, 7f, 0.4f));
 
         var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.Tag = Tags.MainCamera;
+        cameraObject.Tag = Helper.Tags.MAIN_CAMERA;
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 45f;
         camera.Background = new Color(0.18f, 0.20f, 0.24f);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityBrawl.Engine;
 
-namespace CityBrawl.Desktop.Tests;
+namespace CityBrawl.Engine.Tests.Rendering;
 
 public sealed class PrimitiveMeshTests
 {

@@ -1,10 +1,12 @@
 using CityBrawl.Engine;
+using CityBrawl.Game.Gameplay;
 
-namespace CityBrawl.Game.Gameplay;
+namespace CityBrawl.Game;
 
 /// <summary>
-/// The keys of the stored profile that the gameplay scene reads and writes, and the two numbers it must be able
-/// to trust. Every entry is read and written one at a time through <see cref="World.Store"/>.
+/// The keys of the stored profile that the game's scenes read and write, and the two numbers they must be able
+/// to trust: every read of the stored level and of the stored fighter goes through <see cref="ReadLevel"/> and
+/// <see cref="ReadSelectedFighter"/>. Every entry is read and written one at a time through <see cref="World.Store"/>.
 /// </summary>
 public static class ProfileKeys
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityBrawl.Engine;
 
-namespace CityBrawl.Desktop.Tests;
+namespace CityBrawl.Engine.Tests.Rendering;
 
 /// <summary>The lists the renderer reads, kept by the components as they come and go.</summary>
 public sealed class RenderSceneTests
@@ -170,20 +170,5 @@ public sealed class CameraTests
         Assert.True(f.IntersectsSphere(new Vector3(0, 0, -1.5f), 2f));
         Assert.True(f.IntersectsBox(new Vector3(-100, -1, 10), new Vector3(100, 1, 11)));
         Assert.False(f.IntersectsBox(new Vector3(-3, -1, -10), new Vector3(3, 1, -2)));
-    }
-
-    [Fact]
-    public void The_gl_projection_maps_near_and_far_to_the_depth_range_and_keeps_x_to_the_right()
-    {
-        var camera = MakeCamera(Vector3.Zero, 0f);
-        camera.Near = 0.5f;
-        camera.Far = 200f;
-        var p = Rendering.SceneRenderer.GlProjection(camera, 2f);
-        var near = Vector4.Transform(new Vector4(0, 0, 0.5f, 1), p);
-        var far = Vector4.Transform(new Vector4(0, 0, 200f, 1), p);
-        var right = Vector4.Transform(new Vector4(1, 0, 10f, 1), p);
-        Assert.Equal(-1f, near.Z / near.W, 4);
-        Assert.Equal(1f, far.Z / far.W, 4);
-        Assert.True(right.X / right.W > 0f);
     }
 }

@@ -1,7 +1,7 @@
 using CityBrawl.Engine;
 using CityBrawl.Game.Gameplay;
 
-namespace CityBrawl.Game.Tests.Gameplay;
+namespace CityBrawl.Game.Tests;
 
 public class ProfileKeysTests
 {
