@@ -14,6 +14,7 @@ public static partial class MenuScreen
         var p = panel.Transform;
 
         ui.Button("BACK", p, Vector2.Zero, new Vector2(150f, 50f), new Vector2(20f, 20f)).Bind(m.PlayerSelection_Panel, 3);
+        ui.Card("Name card", p, new Vector2(0.5f, 0f), new Vector2(440f, 116f), new Vector2(0f, 18f), looks.CardColor).RaycastTarget = false;
         ui.PlacedText("Heading", p, "CHOOSE YOUR FIGHTER", 22f, looks.SoftText, TextAlignment.Center,
             new Vector2(0.5f, 0f), new Vector2(600f, 30f), new Vector2(0f, 26f));
         m.nameTxt = ui.PlacedText("Name", p, "", 60f, looks.Text, TextAlignment.Center,
@@ -56,8 +57,9 @@ public static partial class MenuScreen
         m.messageTxt = message.GameObject;
         m.messageTxt.SetActive(false);
 
-        ui.PlacedText("Hint", p, "Drag or use the right stick to look around", 18f, looks.SoftText, TextAlignment.Right,
-            new Vector2(1f, 1f), new Vector2(460f, 30f), new Vector2(-24f, -20f));
+        var hint = ui.Card("Hint", p, new Vector2(1f, 1f), new Vector2(420f, 40f), new Vector2(-20f, -20f), looks.CardColor);
+        hint.RaycastTarget = false;
+        ui.Text("Text", hint.Transform, "Drag or use the right stick to look around", 17f, looks.SoftText, TextAlignment.Center);
         return panel;
     }
 
