@@ -6,7 +6,7 @@ namespace CityBrawl.Bench;
 
 /// <summary>
 /// The kit in a street: 20 fighters with body, capsule and controller running circles between 16 buildings, driven
-/// the way the game's input drives them (motor each frame, locomotion and air control each physics step, move
+/// by the kit's input driver as the game's input is (motor each frame, locomotion and air control each physics step, move
 /// direction from the camera late), and the fight camera orbiting fighter 0 round the buildings with its lock-on.
 /// Reports the cost per frame of the kit's own work (the same scene's tick with the kit's drivers and camera off is
 /// the baseline), the camera's placement alone, and the bytes allocated per frame.
@@ -18,16 +18,15 @@ public sealed class KitBench : IBench
 
     public string Name => "kit";
 
-    private sealed class Driver : Component, IInputUpdateSource
+    /// <summary>A fighter's input on the kit's driver: only the stick and the actions are its own.</summary>
+    private sealed class Driver : ThirdPersonInput
     {
-        public ThirdPersonController Controller = null!;
-        public Transform? View;
         public int Phase;
         private int _frame;
-        public event Action? InputUpdated;
 
-        protected override void OnFrame()
+        public override void InputHandle()
         {
+            var controller = Controller!;
             float a = (_frame++ + Phase) * 0.02f;
             // Run in circles, heading back to the middle of the street when too far out.
             var wanted = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
@@ -35,20 +34,10 @@ public sealed class KitBench : IBench
             if (pos.Length() > 20f) wanted = -Vector3.Normalize(pos);
             var forward = View is null ? Vector3.UnitZ : MathX.NormalizedOrZero(MathX.Flat(View.Forward));
             var right = Vector3.Cross(MathX.Up, forward);
-            Controller.MoveInput = new Vector2(Vector3.Dot(wanted, right), Vector3.Dot(wanted, forward));
-            Controller.IsSprinting = (_frame / 150) % 2 == 0;
-            if ((_frame + Phase) % 180 == 0) Controller.Jump();
-            Controller.UpdateMotor();
-            InputUpdated?.Invoke();
+            controller.MoveInput = new Vector2(Vector3.Dot(wanted, right), Vector3.Dot(wanted, forward));
+            controller.IsSprinting = (_frame / 150) % 2 == 0;
+            if ((_frame + Phase) % 180 == 0) controller.Jump();
         }
-
-        protected override void OnPhysicsStep()
-        {
-            Controller.ControlLocomotion();
-            Controller.ControlAirMovement();
-        }
-
-        protected override void OnLateFrame() => Controller.UpdateMoveDirection(View);
     }
 
     private sealed class Orbit : Component
@@ -106,7 +95,7 @@ public sealed class KitBench : IBench
 
         double tickBytes = Stats.BytesPerRun(() => world.Tick(FrameSeconds), runs: 2000);
         var tickTimes = Stats.TimeMs(() => world.Tick(FrameSeconds), samples: 3000, warmup: 300);
-        var player = drivers[0].Controller;
+        var player = drivers[0].Controller!;
         float lowest = float.MaxValue, farthest = 0f;
         foreach (var d in drivers)
         {

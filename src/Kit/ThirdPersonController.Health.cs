@@ -6,9 +6,15 @@ public sealed partial class ThirdPersonController
     private int _maxHealth = 100;
     private int _health;
 
+    /// <summary>
+    /// Where the health number lives when the game keeps it (its health component); null keeps it here. With a
+    /// source, <see cref="CurrentHealth"/> and <see cref="MaxHealth"/> read and write the source's number.
+    /// </summary>
+    public IHealthSource? HealthSource { get; set; }
+
     public int MaxHealth
     {
-        get => _maxHealth;
+        get => HealthSource is { } source ? Math.Max(1, source.MaxHealth) : _maxHealth;
         set
         {
             _maxHealth = Math.Max(1, value);
@@ -19,8 +25,12 @@ public sealed partial class ThirdPersonController
     /// <summary>Health now, 0 to <see cref="MaxHealth"/>.</summary>
     public int CurrentHealth
     {
-        get => _health;
-        set => _health = Math.Clamp(value, 0, _maxHealth);
+        get => HealthSource is { } source ? Math.Clamp(source.Health, 0, MaxHealth) : _health;
+        set
+        {
+            if (HealthSource is { } source) source.Health = Math.Clamp(value, 0, MaxHealth);
+            else _health = Math.Clamp(value, 0, _maxHealth);
+        }
     }
 
     /// <summary>
@@ -41,12 +51,22 @@ public sealed partial class ThirdPersonController
     {
         ArgumentNullException.ThrowIfNull(damage);
         if (IsDead) return;
-        CurrentHealth = _health - Math.Max(0, damage.Value);
+        CurrentHealth -= Math.Max(0, damage.Value);
         Damaged?.Invoke(damage);
-        if (_health > 0 || IsDead) return;
+        if (CurrentHealth > 0 || IsDead) return;
         IsDead = true;
         MoveInput = default;
         if (Animator is { } animator && animator.HasParameter(AnimatorNames.IsDead)) animator.SetBool(AnimatorNames.IsDead, true);
         Died?.Invoke();
+    }
+
+    /// <summary>
+    /// Brings a dead fighter back (the game sets the health it comes back with): the fighter may be driven again,
+    /// the animator bool "IsDead" is cleared when the rig has it, and a later blow to 0 raises <see cref="Died"/> again.
+    /// </summary>
+    public void Revive()
+    {
+        IsDead = false;
+        if (Animator is { } animator && animator.HasParameter(AnimatorNames.IsDead)) animator.SetBool(AnimatorNames.IsDead, false);
     }
 }

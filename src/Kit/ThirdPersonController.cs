@@ -9,9 +9,9 @@ namespace CityBrawl.Kit;
 /// Sits on the fighter's root with a physics body and a capsule collider; the capsule does the collision, a ray
 /// finds the ground.
 /// <para>
-/// The controller does not step itself: the fighter's input drives it, in this order each frame:
-/// <see cref="MoveInput"/> and the actions from the controls, then <see cref="UpdateMotor"/>; in each physics step
-/// <see cref="ControlLocomotion"/> then <see cref="ControlAirMovement"/>; late in the frame
+/// The controller does not step itself: <see cref="ThirdPersonInput"/>, the fighter's input, drives it, in this
+/// order each frame: <see cref="MoveInput"/> and the actions from the controls, then <see cref="UpdateMotor"/>; in
+/// each physics step <see cref="ControlLocomotion"/> then <see cref="ControlAirMovement"/>; late in the frame
 /// <see cref="UpdateMoveDirection"/> and <see cref="RotateWithCamera"/> with the camera's transform.
 /// </para>
 /// </summary>
@@ -35,7 +35,7 @@ public sealed partial class ThirdPersonController : Component
         FindPhysics();
         if (_initialised) return;
         _initialised = true;
-        CurrentHealth = MaxHealth;
+        _health = _maxHealth; // its own number: a health source keeps its own
         CurrentStamina = MaxStamina;
         _facing = FlatForwardOf(Transform);
         _strafeFacing = _facing;

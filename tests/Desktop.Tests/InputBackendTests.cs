@@ -14,6 +14,10 @@ public sealed class InputBackendTests
         var script = new ScriptedInput();
         var input = world.GetSystem<InputSystem>();
         input.Source = new RaylibInputSource(script, readDevices: false);
+        // A game's named buttons (the engine has no fighting vocabulary of its own).
+        input.Bind("WeakAttack").WithKeys(Key.Mouse0).WithGamepad(GamepadButton.RB);
+        input.Bind("StrongAttack").WithKeys(Key.Alpha1).WithGamepadAxis(GamepadAxis.RT);
+        input.Bind("Sprint").WithKeys(Key.LeftShift).WithGamepad(GamepadButton.LeftStickClick);
         return (world, input, script);
     }
 
@@ -26,13 +30,13 @@ public sealed class InputBackendTests
         script.Press(new DeviceControl(ControlKind.Key, (int)Key.Alpha1));
         world.Tick(0.02f);
         Assert.Equal(1f, input.GetAxis(InputActions.Vertical));
-        Assert.True(input.GetButton(InputActions.Sprint));
-        Assert.True(input.GetButtonDown(InputActions.StrongAttack));
+        Assert.True(input.GetButton("Sprint"));
+        Assert.True(input.GetButtonDown("StrongAttack"));
 
         script.BeginFrame();
         world.Tick(0.02f);
-        Assert.True(input.GetButtonUp(InputActions.StrongAttack));
-        Assert.True(input.GetButton(InputActions.Sprint));
+        Assert.True(input.GetButtonUp("StrongAttack"));
+        Assert.True(input.GetButton("Sprint"));
     }
 
     [Fact]
@@ -44,7 +48,7 @@ public sealed class InputBackendTests
         world.Tick(0.02f);
         Assert.True(input.IsGamepadConnected);
         Assert.Equal(-1f, input.GetAxis(InputActions.Horizontal));
-        Assert.True(input.GetButton(InputActions.StrongAttack));
+        Assert.True(input.GetButton("StrongAttack"));
     }
 
     [Fact]
@@ -66,7 +70,7 @@ public sealed class InputBackendTests
         script.Press(left);
         world.Tick(0.02f);
         Assert.False(input.GetMouseButtonDown(0));
-        Assert.False(input.GetButtonDown(InputActions.WeakAttack));
+        Assert.False(input.GetButtonDown("WeakAttack"));
         script.BeginFrame();
         world.Tick(0.02f);
         Assert.Equal(1, clicks);
@@ -76,7 +80,7 @@ public sealed class InputBackendTests
         script.Pointer = new Vector2(100, 600);
         script.Press(left);
         world.Tick(0.02f);
-        Assert.True(input.GetButtonDown(InputActions.WeakAttack));
+        Assert.True(input.GetButtonDown("WeakAttack"));
         Assert.Equal(1, clicks);
     }
 }

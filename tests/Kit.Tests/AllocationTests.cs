@@ -5,49 +5,36 @@ namespace CityBrawl.Kit.Tests;
 
 public sealed class AllocationTests
 {
-    /// <summary>The fighter's input as the kit expects it: reads bindings, drives the controller and the camera.</summary>
-    private sealed class Input : Component, IInputUpdateSource
+    /// <summary>The fighter's input as the kit expects it: reads bindings; the kit's driver steps the controller and the camera.</summary>
+    private sealed class Input : ThirdPersonInput
     {
-        public ThirdPersonController Controller = null!;
-        public ThirdPersonCamera Camera = null!;
-        public HudController Hud = null!;
         public readonly InputBinding Horizontal = new("Horizontal", "LeftAnalogHorizontal", "Horizontal");
         public readonly InputBinding Vertical = new("Vertical", "LeftAnalogVertical", "Vertical");
         public readonly InputBinding Weak = new("Mouse0", "RB", "RB");
         public readonly InputBinding Strong = new("Alpha1", "RT", "RT");
         public readonly InputBinding Jump = new("Space", "X", "X");
-        public event Action? InputUpdated;
         public int Frame;
 
-        protected override void OnFrame()
+        public override void InputHandle()
         {
-            var input = World.GetSystem<InputSystem>();
+            var input = Input;
+            var controller = Controller!;
             Frame++;
             // Stick round in a circle so the fighter keeps turning and meets the buildings.
             float a = Frame * 0.03f;
-            Controller.MoveInput = new Vector2(MathF.Sin(a), MathF.Cos(a)) * MathF.Max(MathF.Abs(Horizontal.GetAxis(input)), 1f);
+            controller.MoveInput = new Vector2(MathF.Sin(a), MathF.Cos(a)) * MathF.Max(MathF.Abs(Horizontal.GetAxis(input)), 1f);
             _ = Vertical.GetAxis(input) + (Weak.GetButtonDown(input) ? 1 : 0) + (Strong.GetButton(input) ? 1 : 0);
-            if (Jump.GetButtonDown(input) || Frame % 97 == 0) Controller.Jump();
-            if (Frame % 150 == 0) Controller.Roll();
-            Controller.IsSprinting = Frame % 200 < 100;
-            if (Frame % 120 == 0) Controller.Strafe();
-            if (Frame % 90 == 0) Camera.ChangeState(Controller.IsStrafing ? CameraState.Strafing : CameraState.Default);
-            Controller.UpdateMotor();
-            Hud.UpdateHud();
-            InputUpdated?.Invoke();
+            if (Jump.GetButtonDown(input) || Frame % 97 == 0) controller.Jump();
+            if (Frame % 150 == 0) controller.Roll();
+            controller.IsSprinting = Frame % 200 < 100;
+            if (Frame % 120 == 0) controller.Strafe();
+            if (Frame % 90 == 0) Camera!.ChangeState(controller.IsStrafing ? CameraState.Strafing : CameraState.Default);
         }
 
-        protected override void OnPhysicsStep()
+        public override void CameraInput()
         {
-            Controller.ControlLocomotion();
-            Controller.ControlAirMovement();
-        }
-
-        protected override void OnLateFrame()
-        {
-            Controller.UpdateMoveDirection(Camera.Transform);
-            Controller.RotateWithCamera(Camera.Transform);
-            Camera.RotateCamera(0.8f, MathF.Sin(Frame * 0.05f));
+            base.CameraInput();
+            Camera!.RotateCamera(0.8f, MathF.Sin(Frame * 0.05f));
             Camera.Zoom(MathF.Sin(Frame * 0.02f) * 0.05f);
         }
     }

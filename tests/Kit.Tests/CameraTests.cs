@@ -21,7 +21,7 @@ public sealed class CameraTests
             Camera = go.AddComponent<ThirdPersonCamera>();
             Camera.Target = Scene.Player.Transform;
             View = go.Transform;
-            Scene.Driver.Camera = View;
+            Scene.Driver.View = View;
         }
 
         public void Run(float seconds) => Scene.World.Run(seconds);

@@ -3,30 +3,6 @@ using CityBrawl.Engine;
 
 namespace CityBrawl.Kit.Tests;
 
-/// <summary>
-/// Steps a controller the way the fighter's input does: the motor each frame, locomotion and air control each
-/// physics step, the move direction from the camera late in the frame.
-/// </summary>
-internal sealed class ControllerDriver : Component
-{
-    public ThirdPersonController Controller = null!;
-    public Transform? Camera;
-
-    protected override void OnFrame() => Controller.UpdateMotor();
-
-    protected override void OnPhysicsStep()
-    {
-        Controller.ControlLocomotion();
-        Controller.ControlAirMovement();
-    }
-
-    protected override void OnLateFrame()
-    {
-        Controller.UpdateMoveDirection(Camera);
-        Controller.RotateWithCamera(Camera);
-    }
-}
-
 /// <summary>A flat ground, a fighter on it with body, capsule and controller, and a camera stand-in to move relative to.</summary>
 internal sealed class FighterScene
 {
@@ -36,7 +12,8 @@ internal sealed class FighterScene
     public readonly ThirdPersonController Controller;
     public readonly Body Body;
     public readonly CapsuleCollider Capsule;
-    public readonly ControllerDriver Driver;
+    /// <summary>The kit's input driver stepping the controller, the movement relative to <see cref="View"/>.</summary>
+    public readonly ThirdPersonInput Driver;
     public readonly Transform View;
 
     public FighterScene(Vector3? start = null, Animator? animatorFrom = null)
@@ -56,9 +33,9 @@ internal sealed class FighterScene
         Controller = Player.AddComponent<ThirdPersonController>();
 
         View = World.CreateObject("View").Transform;
-        Driver = Player.AddComponent<ControllerDriver>();
+        Driver = Player.AddComponent<ThirdPersonInput>();
         Driver.Controller = Controller;
-        Driver.Camera = View;
+        Driver.View = View;
     }
 
     public BoxCollider Building(string name, Vector3 centre, Vector3 size)

@@ -185,4 +185,107 @@ public sealed class InputBindingTests
         Assert.Equal(0f, zoom.GetAxis(d.Input));
         Assert.False(zoom.GetButton(d.Input));
     }
+
+    /// <summary>
+    /// Frames 1 to 8 with the control pressed in some and a reader that skips some frames (as a gate that does not
+    /// read while an attack runs). On every frame it reads, a trigger binding must give what a key binding gives
+    /// under the same presses: skipping reads neither loses a later press nor makes an old one new again.
+    /// </summary>
+    [Theory]
+    [InlineData("x.x.x.x.", "rr.rr.rr")] // pulled, let go unseen, pulled again: the second pull is a new press
+    [InlineData(".xx..xx.", "r..r..rr")] // pulled while nobody reads: not a press in the later frame
+    [InlineData("xxxxxxxx", "r......r")]
+    [InlineData("x.x.x.x.", "rrrrrrrr")]
+    public void SkippingReadsNeitherLosesNorRepeatsATriggerEdge(string pressed, string reads)
+    {
+        var d = new Devices();
+        var trigger = new InputBinding("", "RT", "");
+        var key = new InputBinding("K", "", "");
+        trigger.Bind(d.Input);
+        key.Bind(d.Input);
+        d.Frame();
+        var seen = new List<string>();
+        for (int frame = 0; frame < pressed.Length; frame++)
+        {
+            bool on = pressed[frame] == 'x';
+            d.Source.SetGamepadAxis(GamepadAxis.RT, on ? 1f : 0f);
+            if (on) d.Source.Press(Key.K); else d.Source.Release(Key.K);
+            d.Frame();
+            if (reads[frame] != 'r') continue;
+            string t = $"{frame}: {trigger.GetButtonDown(d.Input)} {trigger.GetButton(d.Input)} {trigger.GetButtonUp(d.Input)}";
+            string k = $"{frame}: {key.GetButtonDown(d.Input)} {key.GetButton(d.Input)} {key.GetButtonUp(d.Input)}";
+            Assert.Equal(k, t);
+            seen.Add(t);
+        }
+        // The table's first row: each of the four pulls is read in its own frame and is a press every time.
+        if (pressed == "x.x.x.x." && reads == "rrrrrrrr")
+            Assert.Equal(4, seen.Count(line => line.EndsWith("True True False", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TwoReadersOfTheSameControlsBothSeeThePress()
+    {
+        var d = new Devices();
+        var first = new InputBinding("Alpha1", "RT", "RT");
+        var second = new InputBinding("Alpha1", "RT", "RT");
+        first.Bind(d.Input); // as the game's input binds its controls at start
+        second.Bind(d.Input);
+        d.Frame();
+        d.Source.SetGamepadAxis(GamepadAxis.RT, 1f);
+        d.Frame();
+        Assert.True(first.GetButtonDown(d.Input));
+        Assert.True(second.GetButtonDown(d.Input));
+    }
+
+    [Fact]
+    public void ABindingFirstReadInTheFrameItsKeyWentDownSeesThePress()
+    {
+        var d = new Devices();
+        d.Frame();
+        d.Source.Press(Key.H);
+        d.Frame();
+        var star = new InputBinding("H", "DPadUp", "Star");
+        Assert.True(star.GetButtonDown(d.Input));
+        d.Frame();
+        Assert.False(star.GetButtonDown(d.Input));
+        Assert.True(star.GetButton(d.Input));
+    }
+
+    [Theory]
+    [InlineData("Kay", "RB", 1)]
+    [InlineData("K", "RightBumper", 1)]
+    [InlineData("", "", 0)]
+    [InlineData("Mouse ScrollWheel", "", 0)]
+    public void AnUnknownNameIsRefusedWithOneLineAndReadsNothing(string keyboard, string gamepad, int lines)
+    {
+        var d = new Devices();
+        var binding = new InputBinding(keyboard, gamepad, "");
+        d.Source.Press(Key.K);
+        d.Source.PressGamepad(GamepadButton.RB);
+        d.Frame();
+        binding.Bind(d.Input);
+        binding.Bind(d.Input);
+        d.Frame();
+        _ = binding.GetButton(d.Input);
+        var log = ((MemoryLog)d.World.Log).Lines;
+        Assert.Equal(lines, log.Count(l => l.Contains("left unbound", StringComparison.Ordinal)));
+        if (lines == 1) Assert.Contains(keyboard.Length > 1 && keyboard != "K" ? keyboard : gamepad, log.Single());
+        // The known name of the pair still works; the unknown one reads nothing.
+        Assert.Equal(keyboard == "K" || gamepad == "RB", binding.GetButton(d.Input));
+    }
+
+    [Fact]
+    public void AGamepadButtonMappedToAKeyHoldsTheKey()
+    {
+        var d = new Devices();
+        d.Input.MapGamepadButtonToKey(GamepadButton.LeftStickClick, Key.LeftShift);
+        d.Source.PressGamepad(GamepadButton.LeftStickClick);
+        d.Frame();
+        Assert.True(d.Input.GetKeyDown(Key.LeftShift));
+        d.Frame();
+        Assert.True(d.Input.GetKey(Key.LeftShift));
+        d.Source.ReleaseGamepad(GamepadButton.LeftStickClick);
+        d.Frame();
+        Assert.True(d.Input.GetKeyUp(Key.LeftShift));
+    }
 }

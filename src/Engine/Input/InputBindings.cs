@@ -2,7 +2,10 @@ namespace CityBrawl.Engine;
 
 /// <summary>
 /// A named button: held while any of its keys, gamepad buttons or gamepad axes (beyond <see cref="AxisThreshold"/>)
-/// is down, or while an on-screen <see cref="TouchButton"/> of the same name is pressed.
+/// is down, while a named axis of <see cref="NamedAxes"/> is beyond the threshold, or while an on-screen control of
+/// the binding's own name or of <see cref="TouchControls"/> is pressed. The input layer resolves every binding once
+/// per frame at its start, whether or not anything reads it, so its press and release edges (triggers included)
+/// are never lost or seen twice by a reader that skips frames.
 /// </summary>
 public sealed class ButtonBinding
 {
@@ -15,10 +18,25 @@ public sealed class ButtonBinding
     /// <summary>Gamepad axes read as a button (a trigger such as RT).</summary>
     public List<GamepadAxis> GamepadAxes { get; } = new();
 
+    /// <summary>Named axes of the input layer read as a button.</summary>
+    public List<string> NamedAxes { get; } = new();
+
+    /// <summary>On-screen controls (buttons, or sticks read past the threshold) besides the one of <see cref="Name"/>.</summary>
+    public List<string> TouchControls { get; } = new();
+
     public float AxisThreshold { get; set; } = 0.5f;
 
     internal bool Held;
     internal bool WasHeld;
+
+    /// <summary>Held in this frame.</summary>
+    public bool IsHeld => Held;
+
+    /// <summary>Went down in this frame.</summary>
+    public bool IsDown => Held && !WasHeld;
+
+    /// <summary>Went up in this frame.</summary>
+    public bool IsUp => !Held && WasHeld;
 
     public ButtonBinding WithKeys(params Key[] keys) { Keys.AddRange(keys); return this; }
     public ButtonBinding WithGamepad(params GamepadButton[] buttons) { GamepadButtons.AddRange(buttons); return this; }
@@ -57,7 +75,10 @@ public sealed class AxisBinding
     public AxisBinding WithKeys(Key negative, Key positive) { NegativeKeys.Add(negative); PositiveKeys.Add(positive); return this; }
 }
 
-/// <summary>Default names of the desktop scheme.</summary>
+/// <summary>
+/// Names of the input layer's own axes and buttons: movement, look and zoom axes, and the Back button the UI
+/// reports. A game's actions are its own bindings.
+/// </summary>
 public static class InputActions
 {
     public const string Horizontal = "Horizontal";
@@ -66,16 +87,5 @@ public static class InputActions
     public const string MouseY = "Mouse Y";
     public const string MouseScrollWheel = "Mouse ScrollWheel";
 
-    public const string WeakAttack = "WeakAttack";
-    public const string StrongAttack = "StrongAttack";
-    public const string Block = "Block";
-    public const string Kick = "Kick";
-    public const string Star = "Star";
-    public const string FireBall = "FireBall";
-    public const string Jump = "Jump";
-    public const string Roll = "Roll";
-    public const string Crouch = "Crouch";
-    public const string Strafe = "Strafe";
-    public const string Sprint = "Sprint";
     public const string Back = "Back";
 }

@@ -155,6 +155,7 @@ public sealed partial class InputSystem : WorldSystem
         MousePosition = _source.MousePosition;
         MouseDelta = _source.MouseDelta;
         ReadGamepad();
+        ReadPadKeys();
 
         BeginTouchFeeds();
         ReadPointers();
@@ -166,7 +167,7 @@ public sealed partial class InputSystem : WorldSystem
             bool down = InputNames.IsMouseButton(key)
                 ? _mouseRaw[k - (int)Key.Mouse0] && !_mouseTaken[k - (int)Key.Mouse0]
                 : _source.IsKeyDown(key);
-            _keys[k] = down || _touchKeys[k];
+            _keys[k] = down || _touchKeys[k] || _padHeldKeys[k];
         }
 
         _ui?.Navigate(this);
@@ -224,15 +225,7 @@ public sealed partial class InputSystem : WorldSystem
         {
             var b = pair.Value;
             b.WasHeld = b.Held;
-            bool held = false;
-            var keys = b.Keys;
-            for (int i = 0; i < keys.Count && !held; i++) held = GetKey(keys[i]);
-            var pads = b.GamepadButtons;
-            for (int i = 0; i < pads.Count && !held; i++) held = _padButtons[(int)pads[i]];
-            var axes = b.GamepadAxes;
-            for (int i = 0; i < axes.Count && !held; i++) held = MathF.Abs(_padAxes[(int)axes[i]]) >= b.AxisThreshold;
-            if (!held && _touchFeeds.TryGetValue(pair.Key, out var f)) held = f.Held;
-            b.Held = held;
+            b.Held = HeldNow(b);
         }
     }
 
@@ -268,7 +261,7 @@ public sealed partial class InputSystem : WorldSystem
 
     private static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 
-    /// <summary>WASD or arrows move, the mouse or the right stick looks, and the fighting buttons of the desktop scheme.</summary>
+    /// <summary>WASD or arrows move, the mouse or the right stick looks, the wheel zooms, Escape or the gamepad's Back is Back.</summary>
     public void AddDesktopDefaults()
     {
         Axes[InputActions.Horizontal] = new AxisBinding(InputActions.Horizontal) { GamepadAxis = Engine.GamepadAxis.LeftAnalogHorizontal }
@@ -281,17 +274,6 @@ public sealed partial class InputSystem : WorldSystem
         foreach (var axis in Enum.GetValues<GamepadAxis>())
             Axes[axis.ToString()] = new AxisBinding(axis.ToString()) { GamepadAxis = axis, GamepadDeadZone = 0.05f };
 
-        Bind(InputActions.WeakAttack).WithKeys(Key.Mouse0).WithGamepad(GamepadButton.RB);
-        Bind(InputActions.StrongAttack).WithKeys(Key.Alpha1).WithGamepadAxis(Engine.GamepadAxis.RT);
-        Bind(InputActions.Block).WithKeys(Key.Mouse1).WithGamepad(GamepadButton.LB);
-        Bind(InputActions.Kick).WithKeys(Key.K);
-        Bind(InputActions.Star).WithKeys(Key.H);
-        Bind(InputActions.FireBall).WithKeys(Key.P, Key.T);
-        Bind(InputActions.Jump).WithKeys(Key.Space).WithGamepad(GamepadButton.X);
-        Bind(InputActions.Roll).WithKeys(Key.Q).WithGamepad(GamepadButton.B);
-        Bind(InputActions.Crouch).WithKeys(Key.C).WithGamepad(GamepadButton.Y);
-        Bind(InputActions.Strafe).WithKeys(Key.Tab).WithGamepad(GamepadButton.RightStickClick);
-        Bind(InputActions.Sprint).WithKeys(Key.LeftShift).WithGamepad(GamepadButton.LeftStickClick);
         Bind(InputActions.Back).WithKeys(Key.Escape).WithGamepad(GamepadButton.Back);
     }
 

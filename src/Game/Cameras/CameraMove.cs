@@ -10,9 +10,6 @@ namespace CityBrawl.Game.Cameras;
 /// </summary>
 public sealed class CameraMove : Component
 {
-    // The look and zoom axes of the input layer, by name.
-    private const string LookX = "Mouse X", LookY = "Mouse Y", Zoom = "Mouse ScrollWheel";
-
     /// <summary>The point orbited.</summary>
     public Transform? target;
 
@@ -53,9 +50,9 @@ public sealed class CameraMove : Component
         if (target is null || target.GameObject.IsRemoved) return;
         _input ??= World.GetSystem<InputSystem>();
         var s = orbitSettings;
-        m_orbitX += _input.GetAxis(LookX) * s.horizontalSpeed;
-        m_orbitY -= _input.GetAxis(LookY) * s.verticalSpeed;
-        s.distance -= _input.GetAxis(Zoom) * s.distanceSpeed;
+        m_orbitX += _input.GetAxis(InputActions.MouseX) * s.horizontalSpeed;
+        m_orbitY -= _input.GetAxis(InputActions.MouseY) * s.verticalSpeed;
+        s.distance -= _input.GetAxis(InputActions.MouseScrollWheel) * s.distanceSpeed;
         m_orbitY = Math.Clamp(m_orbitY, s.minVerticalAngle, s.maxVerticalAngle);
         s.distance = Math.Clamp(s.distance, s.minDistance, s.maxDistance);
         m_orbitDistance = MathX.Lerp(m_orbitDistance, s.distance, Math.Clamp(s.distanceDamping, 0f, 1f));

@@ -1,5 +1,6 @@
 using CityBrawl.Engine;
 using CityBrawl.Game.Combat;
+using CityBrawl.Kit;
 
 namespace CityBrawl.Game.Gameplay;
 
@@ -18,6 +19,8 @@ public sealed partial class GameManager
         var health = player.GetComponent<PlayerHealth>()!;
         health.health = 50;
         health.ApplyDemage(0);
+        // The controller keeps its health in PlayerHealth, but its dead state is its own: clear it too.
+        player.GetComponent<ThirdPersonController>()?.Revive();
         player.GetComponent<Animator>()!.CrossFade("StandUp", 0.02f);
         isGame = true;
         rewardAdPanel.GetComponent<Tweener>()!.Restart(HideTween);

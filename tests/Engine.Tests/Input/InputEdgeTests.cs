@@ -21,7 +21,7 @@ public sealed class InputEdgeTests
             if (device == Device.TouchButton)
             {
                 var image = F.Image("strong", new Vector2(1200, 600), new Vector2(100, 100));
-                image.GameObject.AddComponent<TouchButton>().ButtonName = InputActions.StrongAttack;
+                image.GameObject.AddComponent<TouchButton>().ButtonName = TestActions.StrongAttack;
             }
             if (device == Device.Mouse)
             {
@@ -37,9 +37,9 @@ public sealed class InputEdgeTests
             }
             else
             {
-                _held = () => F.Input.GetButton(InputActions.StrongAttack);
-                _down = () => F.Input.GetButtonDown(InputActions.StrongAttack);
-                _up = () => F.Input.GetButtonUp(InputActions.StrongAttack);
+                _held = () => F.Input.GetButton(TestActions.StrongAttack);
+                _down = () => F.Input.GetButtonDown(TestActions.StrongAttack);
+                _up = () => F.Input.GetButtonUp(TestActions.StrongAttack);
             }
         }
 
@@ -49,7 +49,7 @@ public sealed class InputEdgeTests
             {
                 case Device.Key: F.Source.Press(Key.Alpha1); break;
                 case Device.Mouse: F.Source.PressMouse(0, new Vector2(640, 360)); break;
-                case Device.Gamepad: F.Input.Bindings[InputActions.StrongAttack].GamepadButtons.Add(GamepadButton.Y); F.Source.PressGamepad(GamepadButton.Y); break;
+                case Device.Gamepad: F.Input.Bindings[TestActions.StrongAttack].GamepadButtons.Add(GamepadButton.Y); F.Source.PressGamepad(GamepadButton.Y); break;
                 case Device.GamepadTrigger: F.Source.SetGamepadAxis(GamepadAxis.RT, 0.9f); break;
                 case Device.TouchButton: F.Source.Touch(3, new Vector2(1200, 600)); break;
             }

@@ -76,7 +76,7 @@ public sealed class TouchControlTests
         f.Source.Touch(2, new Vector2(1100, 500));
         f.Frame();
         Assert.True(f.Input.GetKeyDown(Key.LeftShift));
-        Assert.True(f.Input.GetButton(InputActions.Sprint));
+        Assert.True(f.Input.GetButton(TestActions.Sprint));
         f.Frame();
         Assert.True(f.Input.GetKey(Key.LeftShift));
         f.Source.Lift(2);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBrawl.Engine.Tests.Input;
 
 namespace CityBrawl.Engine.Tests.UI;
 
@@ -20,10 +21,10 @@ public sealed class ButtonPressTests
         var seen = new List<string>();
         f.Source.PressMouse(0, new Vector2(100, 100));
         f.Frame();
-        if (f.Input.GetKey(Key.Mouse0) || f.Input.GetKeyDown(Key.Mouse0) || f.Input.GetButtonDown(InputActions.WeakAttack)) seen.Add("press reached game");
+        if (f.Input.GetKey(Key.Mouse0) || f.Input.GetKeyDown(Key.Mouse0) || f.Input.GetButtonDown(TestActions.WeakAttack)) seen.Add("press reached game");
         f.Source.ReleaseMouse(0);
         f.Frame();
-        if (f.Input.GetKeyUp(Key.Mouse0) || f.Input.GetButtonUp(InputActions.WeakAttack)) seen.Add("release reached game");
+        if (f.Input.GetKeyUp(Key.Mouse0) || f.Input.GetButtonUp(TestActions.WeakAttack)) seen.Add("release reached game");
 
         Assert.Equal(new[] { 3 }, manager.Calls);
         Assert.Empty(seen);
@@ -49,7 +50,7 @@ public sealed class ButtonHitTests
         f.Source.PressMouse(0, new Vector2(640, 360));
         f.Frame();
         Assert.True(f.Input.GetKeyDown(Key.Mouse0));
-        Assert.True(f.Input.GetButtonDown(InputActions.WeakAttack));
+        Assert.True(f.Input.GetButtonDown(TestActions.WeakAttack));
         Assert.Equal(0, clicks);
     }
 
@@ -147,7 +148,7 @@ public sealed class ButtonHitTests
         f.Source.PressMouse(1, new Vector2(640, 360));
         f.Frame();
         Assert.False(f.Input.GetKey(Key.Mouse1));
-        Assert.False(f.Input.GetButton(InputActions.Block));
+        Assert.False(f.Input.GetButton(TestActions.Block));
     }
 
     [Fact]

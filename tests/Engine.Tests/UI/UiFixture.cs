@@ -16,6 +16,7 @@ internal sealed class UiFixture
         World.App.SetScreenSize(screenWidth, screenHeight);
         Input = World.GetSystem<InputSystem>();
         Input.Source = Source;
+        Engine.Tests.Input.TestActions.AddTo(Input);
         Ui = World.GetSystem<UiSystem>();
         var root = World.CreateObject("Canvas");
         root.AddComponent<UiRect>();

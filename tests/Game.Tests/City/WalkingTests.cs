@@ -8,23 +8,6 @@ namespace CityBrawl.Game.Tests.City;
 /// <summary>A fighter built as the kit builds one, walking the city: up kerbs, across roads, into walls.</summary>
 public sealed class WalkingTests
 {
-    /// <summary>Steps the controller the way the fighter's input does.</summary>
-    private sealed class Walker : Component
-    {
-        public ThirdPersonController Controller = null!;
-        public Transform View = null!;
-
-        protected override void OnFrame() => Controller.UpdateMotor();
-
-        protected override void OnPhysicsStep()
-        {
-            Controller.ControlLocomotion();
-            Controller.ControlAirMovement();
-        }
-
-        protected override void OnLateFrame() => Controller.UpdateMoveDirection(View);
-    }
-
     private static (World World, GameObject Fighter, ThirdPersonController Controller, Transform View) Fighter(Vector3 at, float yaw)
     {
         var world = new World(3);
@@ -39,9 +22,10 @@ public sealed class WalkingTests
         var controller = go.AddComponent<ThirdPersonController>();
         var view = world.CreateObject("View").Transform;
         view.Rotation = MathX.FromEuler(15f, yaw, 0f);
-        var walker = go.AddComponent<Walker>();
-        walker.Controller = controller;
-        walker.View = view;
+        // The kit's input driver steps the controller; the tests set the stick themselves.
+        var driver = go.AddComponent<ThirdPersonInput>();
+        driver.Controller = controller;
+        driver.View = view;
         return (world, go, controller, view);
     }
 

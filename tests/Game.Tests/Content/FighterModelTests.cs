@@ -115,6 +115,22 @@ public class FighterModelTests
         Assert.Equal(Looks.Style(gang), animator.GetInt("Style"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_limb_marker_object_carries_its_marker_component(bool player)
+    {
+        var world = new World(1);
+        var go = player ? Fighters.BuildPlayer(world, 0) : Fighters.BuildEnemy(world, EnemyGang.Bikers);
+        var rig = go.GetComponent<FighterRig>()!;
+        Assert.NotNull(rig.LeftHand.GetComponent<Combat.leftHand>());
+        Assert.NotNull(rig.RightHand.GetComponent<Combat.rightHand>());
+        Assert.NotNull(rig.LeftFoot.GetComponent<Combat.leftFoot>());
+        Assert.NotNull(rig.RightFoot.GetComponent<Combat.rightFoot>());
+        // The first marker of a kind on the fighter is the one at that limb.
+        Assert.Same(rig.RightHand, go.GetComponentInChildren<Combat.rightHand>()!.GameObject);
+    }
+
     [Fact]
     public void An_enemy_can_be_given_the_name_the_level_needs()
     {

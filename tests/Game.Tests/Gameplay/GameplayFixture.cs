@@ -5,6 +5,7 @@ using CityBrawl.Game.Cameras;
 using CityBrawl.Game.City;
 using CityBrawl.Game.Content.Ads;
 using CityBrawl.Game.Combat;
+using CityBrawl.Game.Content.Fighters;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Kit;
 
@@ -250,6 +251,8 @@ internal sealed class GameplayFixture
         var go = w.CreateObject(name);
         go.Tag = "Player";
         go.AddComponent<Animator>().Controller = FighterController;
+        go.AddComponent<ThirdPersonController>();
+        go.AddComponent<MeleeManager>();
         go.AddComponent<vMeleeCombatInput>();
         go.AddComponent<PlayerHealth>();
         go.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1.8f, 0.6f);
@@ -268,14 +271,31 @@ internal sealed class GameplayFixture
         return c;
     }
 
+    /// <summary>
+    /// The player's layers as the game reads them: locomotion on layer 0, the guard on layer 1, two reserved
+    /// layers, and every full-body action (throws, falls, intro, victory, getting up) on layer 5 over an empty state.
+    /// The states hold no clips: the tests cross-fade and read names.
+    /// </summary>
     private static AnimationController MakeFighterController()
     {
         var c = new AnimationController("fighter");
-        var layer = c.AddLayer("Base");
-        layer.AddEmptyState("Free Locomotion");
-        layer.AddEmptyState("Start");
-        layer.AddEmptyState("Victory");
-        layer.AddEmptyState("StandUp");
+        c.AddFloat(PlayerAnimation.Parameters.InputMagnitude);
+        var locomotion = c.AddLayer("Base");
+        locomotion.AddEmptyState(PlayerAnimation.States.FreeLocomotion);
+        locomotion.AddEmptyState(PlayerAnimation.States.Jump);
+        locomotion.AddEmptyState(PlayerAnimation.States.Roll);
+        c.AddLayer("Defense").AddEmptyState(PlayerAnimation.States.Empty);
+        for (int i = 2; i < PlayerAnimation.ActionLayer; i++) c.AddLayer("Reserved" + i).AddEmptyState(PlayerAnimation.States.Empty);
+        var actions = c.AddLayer("FullBody");
+        actions.AddEmptyState(PlayerAnimation.States.Empty);
+        foreach (var state in new[]
+                 {
+                     PlayerAnimation.States.Throw, PlayerAnimation.States.Projectile1, PlayerAnimation.States.Hit1,
+                     PlayerAnimation.States.Hit2, PlayerAnimation.States.KnockDown, PlayerAnimation.States.StandingUp,
+                     PlayerAnimation.States.Death, PlayerAnimation.States.Start, PlayerAnimation.States.Victory,
+                     PlayerAnimation.States.StandUp,
+                 })
+            actions.AddEmptyState(state);
         return c;
     }
 }

@@ -30,6 +30,19 @@ public class GameplaySceneTests
         Assert.Equal(1, GameScenes.IndexOf("gameplay"));
     }
 
+    [Fact]
+    public void The_in_game_card_has_the_kit_hud_on_the_players_health_bar_and_a_stamina_bar()
+    {
+        var world = Load(1);
+        var manager = world.FindComponent<Game.Gameplay.GameManager>()!;
+        var hud = Kit.HudController.Instance!;
+        Assert.Same(manager.healthBar, hud.HealthBar);
+        Assert.NotNull(hud.StaminaBar);
+        Assert.NotSame(hud.HealthBar, hud.StaminaBar);
+        Assert.Null(hud.HealthText); // the percentage is the player's health component's own
+        Assert.Same(world, hud.World); // found before the panel is switched on
+    }
+
     // Handed out by the wave step, or the sprint flames and the thrown objects that come with the combat content.
     private static readonly HashSet<string> NotFromTheScene = ["target", "shuriken", "runingParticls", "projectile2"];
 
@@ -109,6 +122,7 @@ public class GameplaySceneTests
                 Assert.NotNull(enemy.GetComponent<Animator>());
                 Assert.NotNull(enemy.GetComponent<NavAgent>());
                 Assert.False(enemy.GetComponent<EnemyAI_2>()!.Enabled);
+                Assert.Equal(100, enemy.GetComponent<EnemyHealth>()!.health);
             }
         }
     }

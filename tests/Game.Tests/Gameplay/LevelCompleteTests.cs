@@ -1,4 +1,5 @@
 using CityBrawl.Engine;
+using CityBrawl.Game.Content.Fighters;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Kit;
@@ -42,7 +43,7 @@ public class LevelCompleteTests
 
         f.Tick();
         var animator = f.Player.GetComponent<Animator>()!;
-        Assert.True(animator.GetCurrentStateInfo(0).IsName("Victory"));
+        Assert.True(animator.GetCurrentStateInfo(PlayerAnimation.ActionLayer).IsName("Victory"));
     }
 
     [Theory]

@@ -1,5 +1,7 @@
 using CityBrawl.Engine;
+using CityBrawl.Game.Content.Fighters;
 using CityBrawl.Game.Combat;
+using CityBrawl.Kit;
 
 namespace CityBrawl.Game.Tests.Gameplay;
 
@@ -39,11 +41,28 @@ public class RevivalTests
 
         f.Tick();
         var animator = f.Player.GetComponent<Animator>()!;
-        Assert.True(animator.GetNextStateInfo(0).IsName("StandUp") || animator.GetCurrentStateInfo(0).IsName("StandUp"));
+        Assert.True(animator.GetNextStateInfo(PlayerAnimation.ActionLayer).IsName("StandUp") || animator.GetCurrentStateInfo(PlayerAnimation.ActionLayer).IsName("StandUp"));
 
         f.Run(5f);
         Assert.Equal(left - 5, f.Manager.time); // the countdown continues from where it stopped
         Assert.False(f.Manager.rewardAdPanel.ActiveSelf); // the hide tween took the offer away
+    }
+
+    [Fact]
+    public void Watched_video_brings_back_a_player_the_controller_took_for_dead()
+    {
+        var f = GameplayFixture.Start(1);
+        f.StartFight();
+        f.Run(1f);
+        var controller = f.Player.GetComponent<ThirdPersonController>()!;
+        controller.TakeDamage(new Damage(100));
+        Assert.True(controller.IsDead);
+        Assert.Equal(0, f.Player.GetComponent<PlayerHealth>()!.health);
+
+        f.Manager.RewardPlayer();
+
+        Assert.False(controller.IsDead);
+        Assert.Equal(50, controller.CurrentHealth);
     }
 
     [Fact]

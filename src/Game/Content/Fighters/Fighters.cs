@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityBrawl.Engine;
+using CityBrawl.Game.Combat;
 
 namespace CityBrawl.Game.Content.Fighters;
 
@@ -47,6 +48,7 @@ public static partial class Fighters
 
         var rig = FigureBuilder.Build(world, go, look);
         rig.VictoryLookAt = lookAt;
+        AddLimbMarks(rig);
 
         var projectile = world.CreateObject(PlayerPoints.Projectile, go.Transform).Transform;
         projectile.LocalPosition = new Vector3(0, 1.3f * look.Height, 0.65f);
@@ -80,7 +82,7 @@ public static partial class Fighters
         using var _ = world.BeginConstruction();
         var go = world.CreateObject(name ?? Looks.DefaultName(gang), parent?.Transform);
         go.Tag = Helper.Tags.ENEMY;
-        FigureBuilder.Build(world, go, look);
+        AddLimbMarks(FigureBuilder.Build(world, go, look));
         var animator = AddAnimator(go, EnemyAnimation.Controller);
         animator.SetInt(EnemyAnimation.Parameters.Style, Looks.Style(gang));
         AddEnemyPhysics(go, look);
@@ -113,6 +115,15 @@ public static partial class Fighters
         FigureBuilder.Build(world, go, Looks.Players[index]);
         AddAnimator(go, PlayerAnimation.Controller);
         return go;
+    }
+
+    /// <summary>The combat's limb-marker components on the rig's four marker objects.</summary>
+    private static void AddLimbMarks(FighterRig rig)
+    {
+        rig.LeftHand.AddComponent<leftHand>();
+        rig.RightHand.AddComponent<rightHand>();
+        rig.LeftFoot.AddComponent<leftFoot>();
+        rig.RightFoot.AddComponent<rightFoot>();
     }
 
     private static Animator AddAnimator(GameObject go, AnimationController controller)

@@ -4,12 +4,13 @@ using CityBrawl.Game.Combat;
 using CityBrawl.Game.Content.Fighters;
 using CityBrawl.Game.Enemies;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Kit;
 
 namespace CityBrawl.Game.Content.Gameplay;
 
 /// <summary>
 /// The fighters of the gameplay scene: the player models the level set-up spawns (the fighters' models with the
-/// game's combat input and health on them) and the gang fighters of each group.
+/// kit's controller and melee manager, the game's combat input and health on them) and the gang fighters of each group.
 /// </summary>
 internal static class GameplayFighters
 {
@@ -26,6 +27,7 @@ internal static class GameplayFighters
 
     public static void Assign(World world, GameManager m)
     {
+        GameplayBindings.MapGamepadKeys(world.GetSystem<InputSystem>());
         m.players = PlayerTemplates;
         var names = new string[PlayerTemplates.Length];
         for (int i = 0; i < names.Length; i++) names[i] = PlayerTemplates[i].Name;
@@ -56,6 +58,7 @@ internal static class GameplayFighters
             enemy.Transform.Position = arrival + outwards * radius;
             enemy.Transform.Rotation = MathX.LookRotation(-outwards, MathX.Up);
             enemy.AddComponent<EnemyAI_2>().Enabled = false;
+            enemy.AddComponent<EnemyHealth>();
         }
     }
 
@@ -69,7 +72,11 @@ internal static class GameplayFighters
             templates[i] = new Template(model.Name, w =>
             {
                 var player = Fighters.Fighters.BuildPlayer(w, index);
-                player.AddComponent<vMeleeCombatInput>();
+                using var _ = w.BeginConstruction();
+                // The kit's parts first: the health and the input find the controller when they are created.
+                player.AddComponent<ThirdPersonController>();
+                player.AddComponent<MeleeManager>();
+                GameplayBindings.Apply(player.AddComponent<vMeleeCombatInput>());
                 player.AddComponent<PlayerHealth>();
                 return player;
             });

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityBrawl.Engine;
 using CityBrawl.Game.Content.Ui;
 using CityBrawl.Game.Gameplay;
+using CityBrawl.Kit;
 
 namespace CityBrawl.Game.Content.Gameplay;
 
@@ -68,6 +69,17 @@ internal static class GameplayScreen
         bar.RaycastTarget = false;
         m.healthBar = bar;
         m.healthPercentageTxt = ui.Text("Health percentage", card.Transform, "100%", 18f, looks.Text, TextAlignment.BottomRight, 0f, 0f, 14f, 10f);
+        var staminaBack = ui.Card("Stamina back", card.Transform, new Vector2(0f, 1f), new Vector2(230f, 7f), new Vector2(14f, -34f), new Color(0.16f, 0.14f, 0.06f));
+        staminaBack.RaycastTarget = false;
+        var stamina = ui.Shade("Stamina bar", staminaBack.Transform, looks.Accent);
+        stamina.Fill = FillMethod.Horizontal;
+        stamina.RaycastTarget = false;
+        // The kit's HUD fills both bars from the fighter's controller, whose health is the player's PlayerHealth;
+        // the percentage text stays PlayerHealth's own. The player's input hands it the fighter. It sits on the
+        // canvas, which is always on, so it is the scene's HUD from the start, while this panel is still off.
+        var hud = canvas.GameObject.AddComponent<HudController>();
+        hud.HealthBar = bar;
+        hud.StaminaBar = stamina;
         return panel;
     }
 
