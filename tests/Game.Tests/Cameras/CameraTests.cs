@@ -4,7 +4,7 @@ using CityBrawl.Game.Cameras;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Tests.Gameplay;
 
-namespace CityBrawl.Game.Tests.Menu;
+namespace CityBrawl.Game.Tests.Cameras;
 
 [Collection(GameplayCollection.Name)]
 public class CameraTests
