@@ -83,6 +83,41 @@ public class LevelSelectionTests
         Assert.False(load.AllowActivation);
     }
 
+    /// <summary>A profile that says what had happened when each entry was written.</summary>
+    private sealed class WatchedStore(Action<string> onWrite) : IKeyValueStore
+    {
+        private readonly MemoryStore _inner = new();
+        public int GetInt(string key) => _inner.GetInt(key);
+        public void SetInt(string key, int value) { _inner.SetInt(key, value); onWrite(key); }
+        public float GetFloat(string key) => _inner.GetFloat(key);
+        public void SetFloat(string key, float value) { _inner.SetFloat(key, value); onWrite(key); }
+        public string GetString(string key) => _inner.GetString(key);
+        public void SetString(string key, string value) { _inner.SetString(key, value); onWrite(key); }
+        public bool HasKey(string key) => _inner.HasKey(key);
+    }
+
+    [Fact]
+    public void The_level_is_stored_after_the_interstitial_and_the_click_and_before_the_panels_change_and_the_load_starts()
+    {
+        MenuFixture f = null!;
+        string? whenStored = null;
+        var store = new WatchedStore(key =>
+        {
+            if (key != "Level") return;
+            whenStored = $"ads {f.Ads.Requests.Count}, clicks {f.Clicks(f.ButtonClick)}, panels {f.ShownPanels()}, load {(f.Menu.operation is null ? "none" : "started")}";
+        });
+        f = MenuFixture.Start(store);
+        f.Menu.MianMenu_Panel(1);
+        f.Menu.PlayerSelection_Panel(1);
+
+        f.Menu.LevelSelectionFunction(7);
+
+        Assert.Equal("ads 1, clicks 1, panels levels, load none", whenStored);
+        Assert.Equal(7, store.GetInt("Level"));
+        Assert.Equal("loading", f.ShownPanels());
+        Assert.NotNull(f.Menu.operation);
+    }
+
     [Fact]
     public void A_level_starts_when_there_is_no_ad_mediator()
     {

@@ -16,6 +16,9 @@ public sealed class MenuLoadingDisplay : Component
 
     public UiImage bar = null!;
     public UiText percent = null!;
+
+    /// <summary>Names the level on its way.</summary>
+    public UiText level = null!;
     public loadingScript release = null!;
 
     private double _shownAt;
@@ -28,6 +31,7 @@ public sealed class MenuLoadingDisplay : Component
         _released = false;
         _shownPercent = -1;
         bar.FillAmount = 0f;
+        level.Text = "LEVEL " + ProfileKeys.ReadLevel(World.Store).ToString(CultureInfo.InvariantCulture) + ": HITTING THE STREETS…";
     }
 
     protected override void OnFrame()

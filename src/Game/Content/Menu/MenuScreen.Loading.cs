@@ -14,7 +14,7 @@ public static partial class MenuScreen
         var p = panel.Transform;
         ui.Shade("Shade", p, new Color(0.05f, 0.05f, 0.07f));
         ui.PlacedText("Title", p, "CITYBRAWL", 48f, looks.Accent, TextAlignment.Center, new Vector2(0.5f, 0.5f), new Vector2(600f, 60f), new Vector2(0f, -90f));
-        ui.PlacedText("Loading", p, "HITTING THE STREETS…", 26f, looks.Text, TextAlignment.Center, new Vector2(0.5f, 0.5f), new Vector2(600f, 40f), new Vector2(0f, -20f));
+        var level = ui.PlacedText("Level", p, "", 26f, looks.Text, TextAlignment.Center, new Vector2(0.5f, 0.5f), new Vector2(600f, 40f), new Vector2(0f, -20f));
         var back = ui.Card("Progress back", p, new Vector2(0.5f, 0.5f), new Vector2(520f, 18f), new Vector2(0f, 30f), new Color(0.2f, 0.21f, 0.25f));
         var bar = ui.Shade("Progress", back.Transform, looks.Accent);
         bar.Fill = FillMethod.Horizontal;
@@ -25,6 +25,7 @@ public static partial class MenuScreen
         var display = panel.AddComponent<MenuLoadingDisplay>();
         display.bar = bar;
         display.percent = percent;
+        display.level = level;
         display.release = release;
         return panel;
     }
