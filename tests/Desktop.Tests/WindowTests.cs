@@ -98,6 +98,44 @@ public sealed class WindowTests
     }
 
     [XvfbFact]
+    public void A_display_without_OpenGL_ends_the_run_with_one_line_and_exit_1()
+    {
+        using var dir = new TempDir();
+        var r = HostProcess.RunOnDisplay("-screen 0 1280x720x24 -extension GLX", "--profile", dir.File("profile.db"), "--frames", "5");
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Contains("could not open a window: the display cannot make an OpenGL window", r.Stdout);
+    }
+
+    [XvfbFact]
+    public void A_damaged_font_named_by_the_environment_falls_back_to_the_built_in_font_with_one_line()
+    {
+        const string sound = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (!File.Exists(sound)) return;
+        using var dir = new TempDir();
+        var damaged = dir.File("damaged.ttf");
+        var bytes = File.ReadAllBytes(sound);
+        File.WriteAllBytes(damaged, bytes[..(bytes.Length / 3)]);
+        var r = HostProcess.Run(window: true, new Dictionary<string, string> { ["CITYBRAWL_FONT"] = damaged },
+            "--profile", dir.File("profile.db"), "--frames", "5");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Single(r.Stdout.Split('\n'), l => l.Contains("cannot be used", StringComparison.Ordinal) && l.Contains("damaged.ttf", StringComparison.Ordinal));
+    }
+
+    [XvfbFact]
+    public void A_failed_screenshot_fails_the_run_even_when_a_later_one_works()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("shots.txt");
+        var good = dir.File("good.png");
+        // Under a plain file no folder can be made.
+        File.WriteAllText(script, $"f3 screenshot {dir.File("shots.txt/bad.png")}\nf6 screenshot {good}\n");
+        var r = HostProcess.Run(window: true, "--profile", dir.File("profile.db"), "--frames", "10", "--script", script);
+        Assert.True(File.Exists(good), $"the later screenshot was not written\n{r.Stdout}");
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("could not write the screenshot", r.Stdout);
+    }
+
+    [XvfbFact]
     public void A_click_on_a_control_that_is_not_there_fails_the_run()
     {
         using var dir = new TempDir();

@@ -57,6 +57,9 @@ internal sealed partial class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Set when the last capture could not be written.</summary>
     public string? CaptureError { get; private set; }
 
+    /// <summary>Captures that could not be written this run; a later one that works does not undo an earlier failure.</summary>
+    public int CaptureFailures { get; private set; }
+
     public void Render(World world)
     {
         long t0 = Stopwatch.GetTimestamp();
@@ -125,18 +128,22 @@ internal sealed partial class SceneRenderer : IFrameRenderer, IDisposable
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(image, path)) CaptureError = $"could not write the screenshot {path}";
+            if (!Raylib.ExportImage(image, path)) CaptureError = $"could not write the screenshot {LogText.OneLine(path)}";
             else CaptureError = null;
         }
         catch (Exception e)
         {
-            CaptureError = $"could not write the screenshot {path}: {e.Message}";
+            CaptureError = $"could not write the screenshot {LogText.OneLine(path)}: {e.Message}";
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
-        if (CaptureError is not null) _log.Line(CaptureError);
+        if (CaptureError is not null)
+        {
+            CaptureFailures++;
+            _log.Line(CaptureError);
+        }
     }
 
     private static unsafe Texture2D MakeParticleTexture()

@@ -80,7 +80,7 @@ public sealed partial class MainMenu_Manager
         if (IsOwned(currentSelectedCar)) return;
         var store = World.Store;
         int price = carPrice[currentSelectedCar];
-        if (store.GetInt(ProfileKeys.Cash) < price)
+        if (ProfileKeys.ReadCash(store, World.Log) < price)
         {
             UI_Sound_Function(buttonClick);
             StartRoutine(Message());
@@ -88,7 +88,7 @@ public sealed partial class MainMenu_Manager
         }
         UI_Sound_Function(nextClip);
         store.SetInt(OwnershipKey(currentSelectedCar), 1);
-        store.SetInt(ProfileKeys.Cash, store.GetInt(ProfileKeys.Cash) - price);
+        store.SetInt(ProfileKeys.Cash, ProfileKeys.ReadCash(store) - price);
         Buycarbtn.SetActive(false);
         playbtn.SetActive(true);
         CarPrice();

@@ -23,5 +23,5 @@ public sealed partial class MainMenu_Manager
     }
 
     /// <summary>Shows the stored cash; after a purchase the text follows the new amount.</summary>
-    private void ShowCash() => coinTxt.Text = World.Store.GetInt(ProfileKeys.Cash).ToString(CultureInfo.InvariantCulture);
+    private void ShowCash() => coinTxt.Text = ProfileKeys.ReadCash(World.Store, World.Log).ToString(CultureInfo.InvariantCulture);
 }

@@ -57,6 +57,16 @@ public class PurchaseTests
     }
 
     [Fact]
+    public void A_negative_stored_balance_shows_as_0_and_buys_nothing()
+    {
+        var f = ShowFighter(1, -100);
+        Assert.Equal("0", f.Menu.coinTxt.Text);
+        f.Menu.BuyCar();
+        Assert.False(f.Store.HasKey("Fighter B"));
+        Assert.True(f.Menu.messageTxt.ActiveSelf);
+    }
+
+    [Fact]
     public void A_second_message_does_not_extend_the_first()
     {
         var f = ShowFighter(1, 0);
