@@ -54,6 +54,8 @@ internal static class GameplayLevels
             group.SetActive(g == 0);
         }
 
+        GameplayProps.Build(world, level.Transform, arena);
+
         level.SetActive(false);
         return level;
     }
