@@ -66,7 +66,7 @@ internal static class GameplayControls
         ui.PlacedText("Keys", stickImage.Transform, "WASD · left stick", 15f, looks.SoftText, TextAlignment.Top,
             new Vector2(0.5f, 0f), new Vector2(220f, 20f), new Vector2(0f, -22f));
 
-        var ring = Sprite.Circle("touch button", (int)ButtonSize, new Color(1f, 1f, 1f, 0.22f));
+        var ring = Sprite.Circle("touch button", (int)ButtonSize, new Color(0.06f, 0.07f, 0.10f, 0.55f));
         foreach (var (control, label, column, row) in Buttons)
         {
             var position = new Vector2(-32f - column * (ButtonSize + Gap), -40f - row * (ButtonSize + Gap + 8f));
@@ -92,8 +92,8 @@ internal static class GameplayControls
         "LeftShift" => "Shift",
         "LeftStickClick" => "L3",
         "RightStickClick" => "R3",
-        "DPadUp" => "D-pad up",
-        "DPadRight" => "D-pad right",
+        "DPadUp" => "D-up",
+        "DPadRight" => "D-right",
         _ when name.StartsWith("Alpha", StringComparison.Ordinal) => name["Alpha".Length..],
         _ => name,
     };

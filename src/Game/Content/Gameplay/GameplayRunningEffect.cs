@@ -16,19 +16,19 @@ internal static class GameplayRunningEffect
         go.Transform.LocalPosition = new Vector3(0f, -0.4f, 3.2f);
         go.Transform.LocalRotation = MathX.LookRotation(new Vector3(0f, 0f, -1f), MathX.Up);
         var wind = go.AddComponent<ParticleEmitter>();
-        wind.Rate = 40f;
+        wind.Rate = 70f;
         wind.SpreadAngle = 25f;
         wind.EmitRadius = 1.6f;
         wind.SpeedMin = 6f;
         wind.SpeedMax = 9f;
         wind.Gravity = Vector3.Zero;
-        wind.StartSize = 0.05f;
-        wind.EndSize = 0.02f;
+        wind.StartSize = 0.09f;
+        wind.EndSize = 0.03f;
         wind.LifetimeMin = 0.2f;
         wind.LifetimeMax = 0.35f;
         wind.StartColor = new Color(1f, 1f, 1f, 0.55f);
         wind.EndColor = new Color(1f, 1f, 1f, 0f);
-        wind.MaxParticles = 48;
+        wind.MaxParticles = 64;
         go.SetActive(false);
         return go;
     }
