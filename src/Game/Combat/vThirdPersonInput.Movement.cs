@@ -78,11 +78,11 @@ public partial class vThirdPersonInput
         if (flames is not null) flames.SetActive(held);
     }
 
-    /// <summary>The direct child "FirePartical" of the player, looked up once per player.</summary>
+    /// <summary>The direct child "FirePartical" of the player, kept once found.</summary>
     private GameObject? Flames(GameObject? player)
     {
         if (!player.Exists()) return null;
-        if (!ReferenceEquals(player, _flamesOwner))
+        if (!ReferenceEquals(player, _flamesOwner) || !_flames.Exists())
         {
             _flamesOwner = player;
             _flames = player.Transform.Find(Content.Fighters.PlayerPoints.SprintFlames)?.GameObject;
