@@ -41,6 +41,16 @@ public partial class vThirdPersonInput
         base.OnFrame();
     }
 
+    /// <summary>A fighter removed while the cursor is captured (a scene change) gives the cursor back.</summary>
+    protected override void OnRemoved()
+    {
+        base.OnRemoved();
+        if (!_cursorCaptured) return;
+        _cursorCaptured = false;
+        LockCursor(false);
+        ShowCursor(true);
+    }
+
     /// <summary>With the controls off: the fighter stands (stick at rest), the sprint and its effects go out.</summary>
     protected void HoldStill()
     {
