@@ -10,7 +10,7 @@ namespace CityBrawl.Game.Content.Gameplay;
 /// each feeding its own on-screen name and labelled with its key and gamepad button) and the briefing's START
 /// button. The in-game panel is left out of the keyboard and gamepad navigation: A and the d-pad fight there.
 /// </summary>
-internal static class GameplayControls
+public static class GameplayControls
 {
     private const float ButtonSize = 92f;
     private const float Gap = 14f;
@@ -29,7 +29,7 @@ internal static class GameplayControls
     ];
 
     /// <summary>The briefing's START button: <see cref="GameManager.IntroductionPanel"/> with 1.</summary>
-    public static UiButton AddStartButton(UiBuilder ui, Transform briefingCard, GameManager m)
+    internal static UiButton AddStartButton(UiBuilder ui, Transform briefingCard, GameManager m)
     {
         var looks = ui.Looks;
         var image = ui.Card("Start", briefingCard, new Vector2(1f, 1f), new Vector2(200f, 64f), new Vector2(-32f, -28f), looks.Accent);
@@ -40,7 +40,7 @@ internal static class GameplayControls
     }
 
     /// <summary>Adds the stick, the look area and the action buttons to the in-game panel.</summary>
-    public static void AddTouchControls(UiBuilder ui, GameObject panel)
+    internal static void AddTouchControls(UiBuilder ui, GameObject panel)
     {
         UiSystem.SetNavigable(panel, false);
         var looks = ui.Looks;
