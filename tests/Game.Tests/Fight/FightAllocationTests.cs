@@ -14,6 +14,7 @@ public class FightAllocationTests
     public void Walking_looking_and_blocking_allocate_nothing()
     {
         var world = new World(11);
+        world.Store.SetFloat(ProfileKeys.Sensitivity, 0.5f); // as the manager stores it
         var devices = new ScriptedInputSource { IsGamepadConnected = true };
         world.GetSystem<InputSystem>().Source = devices;
         var ground = world.CreateObject("Ground");
@@ -56,5 +57,6 @@ public class FightAllocationTests
         Assert.Equal(0, allocated);
         Assert.True(input.isBlocking);
         Assert.NotEqual(Vector2.Zero, input.cc!.MoveInput);
+        Assert.Equal(0.5f, input.Sensitivity);
     }
 }

@@ -137,6 +137,16 @@ public class MovementInputTests
         f.Tick();
         Assert.False(f.Devices.CursorLocked);
         Assert.True(f.Devices.CursorVisible);
+
+        f.World.Time.TimeScale = 1f;
+        f.Manager.pausePanel.SetActive(false);
+        f.Manager.gamePlayPanel.SetActive(true);
+        f.Tick();
+        Assert.True(f.Devices.CursorLocked);
+        f.World.Remove(f.Player); // the scene goes while the fight runs
+        f.Tick();
+        Assert.False(f.Devices.CursorLocked);
+        Assert.True(f.Devices.CursorVisible);
     }
 }
 
