@@ -93,12 +93,15 @@ public class ProjectileContentTests
         var start = levelObject.Transform.GetChild(0).Position;
         var enemies = levelObject.Transform.Find("Enemies")!.GetChild(0);
         var navigation = world.GetSystem<NavigationSystem>();
+        float launch = GameManager.instance.player.Transform.Find("projectile2_point")!.Position.Y;
         for (int i = 0; i < props.ChildCount; i++)
         {
             var prop = props.GetChild(i).GameObject;
             Assert.Equal(Helper.Tags.DESTRUCTIBLE, prop.Tag);
             Assert.NotNull(prop.GetComponent<BoxCollider>());
-            Assert.False(prop.GetComponent<BoxCollider>()!.IsTrigger);
+            var box = prop.GetComponent<BoxCollider>()!;
+            Assert.False(box.IsTrigger);
+            Assert.True(box.Bounds.Max.Y > launch + 0.1f, $"a fire-ball flying level from the chest ({launch}) passes over {prop.Name} ({box.Bounds.Min.Y} to {box.Bounds.Max.Y})");
             var at = prop.Transform.Position;
             Assert.True(Vector3.Distance(Flat(at), Flat(start)) > 6f, $"{prop.Name} stands by the start");
             for (int e = 0; e < enemies.ChildCount; e++)
