@@ -6,8 +6,8 @@ using CityBrawl.Game.Gameplay;
 namespace CityBrawl.Game.Content.Gameplay;
 
 /// <summary>
-/// What the player throws: the star (a spinning four-pointed steel blade on a trigger, gravity off until its script
-/// lets it fall) and the fire-ball (a glowing core with gravity off, its flight effect with two trails, a launch flash
+/// What the player throws: the star (a spinning four-pointed steel blade with a faint glint, on a trigger, gravity
+/// off until its script lets it fall) and the fire-ball (a glowing core with gravity off, its flight effect with two trails, a launch flash
 /// and an impact burst). Both live on <see cref="GameplayLayers.Projectile"/>, which does not meet the thrower.
 /// </summary>
 public static class GameplayProjectiles
@@ -16,7 +16,10 @@ public static class GameplayProjectiles
     public const float StarRadius = 0.2f;
 
     /// <summary>Half the star's blade, tip to tip, in metres: drawn large enough to follow in flight.</summary>
-    public const float StarReach = 0.2f;
+    public const float StarReach = 0.22f;
+
+    /// <summary>How far the blade is tipped out of the horizontal, so the fight camera, above and behind, sees its face.</summary>
+    public const float StarTilt = 35f;
 
     /// <summary>The star's spin about the vertical, in radians per second (about four turns a second).</summary>
     public const float StarSpin = 25f;
@@ -60,9 +63,26 @@ public static class GameplayProjectiles
         star.AddComponent<ShurikenScript>();
 
         var blade = world.CreateObject("Blade", star.Transform);
-        blade.AddComponent<MeshRenderer>().Mesh = StarMesh.Value;
-        blade.GetComponent<MeshRenderer>()!.Material = Steel;
-        SceneShapes.Add(world, "Hub", PrimitiveShape.Cylinder, Hub, Vector3.Zero, new Vector3(0.07f, 0.012f, 0.07f), isStatic: false, 0f, star.Transform);
+        blade.Transform.LocalRotation = MathX.FromEuler(StarTilt, 0f, 0f);
+        var renderer = blade.AddComponent<MeshRenderer>();
+        renderer.Mesh = StarMesh.Value;
+        renderer.Material = Steel;
+        SceneShapes.Add(world, "Hub", PrimitiveShape.Cylinder, Hub, Vector3.Zero, new Vector3(0.07f, 0.012f, 0.07f), isStatic: false, 0f, blade.Transform);
+
+        // A faint glint behind the blade, to follow it by.
+        var glint = world.CreateObject("Glint", star.Transform).AddComponent<ParticleEmitter>();
+        glint.Additive = true;
+        glint.Rate = 45f;
+        glint.SpreadAngle = 180f;
+        glint.SpeedMin = 0f;
+        glint.SpeedMax = 0.1f;
+        glint.Gravity = Vector3.Zero;
+        glint.LifetimeMin = 0.1f;
+        glint.LifetimeMax = 0.18f;
+        glint.StartSize = 0.09f;
+        glint.EndSize = 0.02f;
+        glint.StartColor = new Color(0.75f, 0.85f, 1f, 0.8f);
+        glint.EndColor = new Color(0.5f, 0.6f, 1f, 0f);
         return star;
     }
 
