@@ -54,24 +54,52 @@ public sealed partial class Animator
             if (layer.InTransition) any |= Accumulate(layer.NextState, layer.Next.Time, p, def.MaskedBones, additive);
             if (!any) continue;
 
-            for (int b = 0; b < n; b++)
+            if (!additive && layerWeight >= 1f) WriteLayer(n);
+            else BlendLayer(n, layerWeight, additive);
+        }
+    }
+
+    /// <summary>
+    /// A layer at full weight (the base layer always): where its clips move a bone at full weight the pose is theirs,
+    /// written as it stands; only bones its clips cover in part (a fade from an empty state) are blended.
+    /// </summary>
+    private void WriteLayer(int n)
+    {
+        for (int b = 0; b < n; b++)
+        {
+            float rw = _layerRotationWeights[b];
+            if (rw > 0f)
             {
-                float rw = _layerRotationWeights[b];
-                if (rw > 0f)
-                {
-                    var s = _layerRotations[b];
-                    var q = Quaternion.Normalize(new Quaternion(s.X, s.Y, s.Z, s.W));
-                    float t = layerWeight * MathF.Min(1f, rw);
-                    _poseRotations[b] = additive
-                        ? Quaternion.Normalize(_poseRotations[b] * Quaternion.Slerp(Quaternion.Identity, q, t))
-                        : Quaternion.Slerp(_poseRotations[b], q, t);
-                }
-                float pw = _layerPositionWeights[b];
-                if (pw > 0f)
-                {
-                    if (additive) _posePositions[b] += _layerPositions[b] * layerWeight;
-                    else _posePositions[b] = Vector3.Lerp(_posePositions[b], _layerPositions[b] / pw, layerWeight * MathF.Min(1f, pw));
-                }
+                var s = _layerRotations[b];
+                var q = Quaternion.Normalize(new Quaternion(s.X, s.Y, s.Z, s.W));
+                _poseRotations[b] = rw >= 1f ? q : Quaternion.Slerp(_poseRotations[b], q, rw);
+            }
+            float pw = _layerPositionWeights[b];
+            if (pw > 0f)
+                _posePositions[b] = pw >= 1f ? _layerPositions[b] / pw : Vector3.Lerp(_posePositions[b], _layerPositions[b] / pw, pw);
+        }
+    }
+
+    /// <summary>A layer at part weight, or an additive one: laid over the pose below by slerp and lerp.</summary>
+    private void BlendLayer(int n, float layerWeight, bool additive)
+    {
+        for (int b = 0; b < n; b++)
+        {
+            float rw = _layerRotationWeights[b];
+            if (rw > 0f)
+            {
+                var s = _layerRotations[b];
+                var q = Quaternion.Normalize(new Quaternion(s.X, s.Y, s.Z, s.W));
+                float t = layerWeight * MathF.Min(1f, rw);
+                _poseRotations[b] = additive
+                    ? Quaternion.Normalize(_poseRotations[b] * Quaternion.Slerp(Quaternion.Identity, q, t))
+                    : Quaternion.Slerp(_poseRotations[b], q, t);
+            }
+            float pw = _layerPositionWeights[b];
+            if (pw > 0f)
+            {
+                if (additive) _posePositions[b] += _layerPositions[b] * layerWeight;
+                else _posePositions[b] = Vector3.Lerp(_posePositions[b], _layerPositions[b] / pw, layerWeight * MathF.Min(1f, pw));
             }
         }
     }

@@ -16,6 +16,7 @@ public sealed class Transform
     private readonly List<Transform> _children = new();
 
     private bool _worldDirty = true;
+    private uint _worldVersion;
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
@@ -218,11 +219,18 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>
+    /// Changes each time the world pose may have changed since it was last read (a move of this transform or of
+    /// one above it). Read it after reading the pose: what was read stays true while the number stays the same.
+    /// </summary>
+    internal uint WorldVersion => _worldVersion;
+
     private void MarkDirty()
     {
         // A dirty transform's descendants are always dirty too, since refreshing a child refreshes its parents first.
         if (_worldDirty) return;
         _worldDirty = true;
+        _worldVersion++;
         foreach (var c in _children) c.MarkDirty();
     }
 

@@ -15,6 +15,8 @@ public sealed class NavigationSystem : WorldSystem
     private readonly PathFinder _finder = new();
     private readonly List<NavAgent> _agents = new();
     private NavAgent[] _agentBuffer = new NavAgent[16];
+    private readonly AgentGrid _separationGrid = new();
+    private int[] _neighbours = new int[32];
     private NavGrid? _grid;
     private bool _dirty = true;
     private float _cellSize = 1f;
@@ -229,17 +231,38 @@ public sealed class NavigationSystem : WorldSystem
         Array.Clear(_agentBuffer, 0, n);
     }
 
-    /// <summary>Agents closer than their radii step apart; one that is walking gives way to one that stands.</summary>
+    /// <summary>
+    /// Agents closer than their radii step apart; one that is walking gives way to one that stands. Pairs are
+    /// found through a grid of cells as wide as the widest pair, so the cost grows with the agents and their
+    /// neighbours; they are taken in the same order as a walk over all pairs would take them.
+    /// </summary>
     private void Separate(int n)
     {
+        float widest = 0f;
         for (int i = 0; i < n; i++)
         {
             var a = _agentBuffer[i];
-            if (a.IsRemoved || !a.IsActiveAndEnabled || !a.UpdatePosition) continue;
-            for (int j = i + 1; j < n; j++)
+            if (Separates(a)) widest = MathF.Max(widest, a.Radius);
+        }
+        if (widest <= 0f) return;
+        // Cells a quarter wider than the widest pair leave room for the nudges of this pass; a pair that a crush
+        // still carries across two cells is met in the next frame.
+        _separationGrid.Begin(n, MathF.Max(2f * widest, 0.05f) * 1.25f);
+        for (int i = n - 1; i >= 0; i--)
+        {
+            var a = _agentBuffer[i];
+            if (!Separates(a)) continue;
+            var p = a.Transform.Position;
+            _separationGrid.Add(i, p.X, p.Z);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var a = _agentBuffer[i];
+            if (!Separates(a)) continue;
+            int count = _separationGrid.NeighboursAbove(i, ref _neighbours);
+            for (int k = 0; k < count; k++)
             {
-                var b = _agentBuffer[j];
-                if (b.IsRemoved || !b.IsActiveAndEnabled || !b.UpdatePosition) continue;
+                var b = _agentBuffer[_neighbours[k]];
                 var pa = a.Transform.Position;
                 var pb = b.Transform.Position;
                 float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
@@ -256,4 +279,6 @@ public sealed class NavigationSystem : WorldSystem
             }
         }
     }
+
+    private static bool Separates(NavAgent a) => !a.IsRemoved && a.IsActiveAndEnabled && a.UpdatePosition;
 }

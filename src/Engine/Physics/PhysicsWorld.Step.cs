@@ -13,14 +13,18 @@ public sealed partial class PhysicsWorld
     private readonly List<int> _query = new();
     private bool _inStep;
 
-    /// <summary>The bodies' and colliders' world shapes are read again from their transforms (done at each step).</summary>
+    /// <summary>
+    /// The world shapes of the colliders whose objects moved (or whose parents did) since their shapes were last
+    /// computed are read again from their transforms (done at each step). A static city's hundreds of colliders
+    /// cost one comparison each here until something moves them.
+    /// </summary>
     public void SyncTransforms()
     {
         for (int i = 0; i < _slotHigh; i++)
         {
             var c = _slots[i];
-            if (c is null) continue;
-            c.ComputeShape(out c.Shape);
+            if (c is null || !c.ShapeIsStale) continue;
+            c.RefreshShape();
             _grid.Update(i, c.Shape.Bounds);
         }
     }
@@ -260,7 +264,7 @@ public sealed partial class PhysicsWorld
                     var cs = b.Colliders;
                     for (int j = 0; j < cs.Count; j++)
                     {
-                        cs[j].ComputeShape(out cs[j].Shape);
+                        cs[j].RefreshShape();
                         _grid.Update(cs[j].Slot, cs[j].Shape.Bounds);
                     }
                 }

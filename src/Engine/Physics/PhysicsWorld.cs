@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         c.Id = ++_nextId;
         c.Physics = this;
         Attach(c, FindBody(c));
-        c.ComputeShape(out c.Shape);
+        c.RefreshShape();
         _grid.Insert(slot, c.Shape.Bounds);
     }
 
@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     internal void OnColliderChanged(Collider c)
     {
         if (c.Slot < 0) return;
-        c.ComputeShape(out c.Shape);
+        c.RefreshShape();
         _grid.Update(c.Slot, c.Shape.Bounds);
     }
 
