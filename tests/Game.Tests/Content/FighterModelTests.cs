@@ -106,8 +106,8 @@ public class FighterModelTests
         Assert.True(enemy.Name == "Player2Rig" || enemy.Name.StartsWith("EnemyRig", StringComparison.Ordinal), enemy.Name);
         Assert.NotNull(enemy.GetComponent<CapsuleCollider>());
         Assert.NotNull(enemy.GetComponent<NavAgent>());
-        // The knock-back adds its own body for the push.
-        Assert.Null(enemy.GetComponent<Body>());
+        // The agent moves it on a kinematic body; the knock-back makes that body dynamic for the push.
+        Assert.True(enemy.GetComponent<Body>()!.IsKinematic);
         foreach (var marker in new[] { "rightHand", "leftHand", "rightFoot" })
             Assert.NotNull(Descendant(enemy, marker));
         var animator = enemy.GetComponent<Animator>()!;
