@@ -71,7 +71,13 @@ internal sealed class AgentGrid
                     results[count++] = e;
                 }
             }
-        results.AsSpan(0, count).Sort();
+        // Insertion sort: a handful of neighbours, and no sorter to set up on first use.
+        for (int i = 1; i < count; i++)
+        {
+            int v = results[i], j = i - 1;
+            while (j >= 0 && results[j] > v) { results[j + 1] = results[j]; j--; }
+            results[j + 1] = v;
+        }
         return count;
     }
 }

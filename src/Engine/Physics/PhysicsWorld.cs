@@ -95,12 +95,14 @@ public sealed partial class PhysicsWorld : WorldSystem
         Attach(c, FindBody(c));
         c.RefreshShape();
         _grid.Insert(slot, c.Shape.Bounds);
+        if (c.IsTrigger) _triggerSlots.Add(slot);
     }
 
     internal void Unregister(Collider c)
     {
         if (c.Slot < 0) return;
         EndContacts(c);
+        _triggerSlots.Remove(c.Slot);
         _grid.Remove(c.Slot);
         _slots[c.Slot] = null;
         _freeSlots.Push(c.Slot);
@@ -114,6 +116,11 @@ public sealed partial class PhysicsWorld : WorldSystem
         if (c.Slot < 0) return;
         c.RefreshShape();
         _grid.Update(c.Slot, c.Shape.Bounds);
+        if (c.IsTrigger != _triggerSlots.Contains(c.Slot))
+        {
+            if (c.IsTrigger) _triggerSlots.Add(c.Slot);
+            else _triggerSlots.Remove(c.Slot);
+        }
     }
 
     internal void Register(Body b)

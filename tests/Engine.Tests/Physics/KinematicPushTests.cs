@@ -75,6 +75,31 @@ public sealed class KinematicPushTests
         Assert.True(MathF.Abs(thing.Position.Y - resting) < 0.05f, $"{thing.Name} ended at y = {thing.Position.Y:0.###}");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_walker_reports_its_trigger_and_its_collision_once_to_each_side(bool walkerFirst)
+    {
+        var world = new World();
+        PhysicsFixture.Ground(world);
+        GameObject? walker = walkerFirst ? Walker(world, new Vector3(-3f, 0f, 0f), 2f, 0f) : null;
+        var zone = PhysicsFixture.Box(world, "Zone", new Vector3(-1f, 1f, 0f), new Vector3(1f, 2f, 4f), trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var (ball, body) = PhysicsFixture.Ball(world, "Ball", new Vector3(1f, 0.25f, 0f), gravity: true);
+        var ballLog = ball.AddComponent<ContactLog>();
+        walker ??= Walker(world, new Vector3(-3f, 0f, 0f), 2f, 0f);
+        var walkerLog = walker.AddComponent<ContactLog>();
+
+        world.Run(2f);
+
+        Assert.Equal(new[] { "enter:Walker", "leave:Walker" }, zoneLog.Calls);
+        Assert.Equal(new[] { "hit:Ground", "hit:Walker" }, ballLog.Calls);
+        Assert.Equal(new[] { "enter:Zone", "leave:Zone", "hit:Ball" }, walkerLog.Calls);
+        // Pushed ahead of the walker, rolling at the walker's pace.
+        Assert.Equal(walker.Transform.Position.X + 0.55f, ball.Transform.Position.X, 1);
+        Assert.Equal(2f, body.Velocity.X, 1);
+    }
+
     [Fact]
     public void A_walker_moved_by_code_gives_its_kinematic_body_the_velocity_it_walks_at()
     {
