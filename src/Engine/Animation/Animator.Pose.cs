@@ -42,13 +42,20 @@ public sealed partial class Animator
             float layerWeight = li == 0 ? 1f : layer.Weight;
             if (layerWeight <= 0f) continue;
 
+            var def = layer.Definition;
+            bool additive = def.Blending == LayerBlending.Additive;
+            if (!additive && layerWeight >= 1f && !layer.InTransition && layer.CurrentState.ClipBinding is { } only)
+            {
+                // One clip playing at full weight (a walk, an idle): its samples are the pose, nothing to blend.
+                WriteClip(only, ClipTime(only.Clip, layer.Current.Time, layer.CurrentState.Loop), def.MaskedBones);
+                continue;
+            }
+
             Array.Clear(_layerRotations, 0, n);
             Array.Clear(_layerPositions, 0, n);
             Array.Clear(_layerRotationWeights, 0, n);
             Array.Clear(_layerPositionWeights, 0, n);
 
-            var def = layer.Definition;
-            bool additive = def.Blending == LayerBlending.Additive;
             float p = layer.TransitionProgress;
             bool any = Accumulate(layer.CurrentState, layer.Current.Time, layer.InTransition ? 1f - p : 1f, def.MaskedBones, additive);
             if (layer.InTransition) any |= Accumulate(layer.NextState, layer.Next.Time, p, def.MaskedBones, additive);
@@ -56,6 +63,21 @@ public sealed partial class Animator
 
             if (!additive && layerWeight >= 1f) WriteLayer(n);
             else BlendLayer(n, layerWeight, additive);
+        }
+    }
+
+    /// <summary>The samples of one clip at <paramref name="time"/> written straight into the pose, for the bones it moves.</summary>
+    private void WriteClip(ClipBinding binding, float time, bool[]? mask)
+    {
+        var tracks = binding.Tracks;
+        var bones = binding.Bones;
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            int b = bones[i];
+            if (mask is not null && !mask[b]) continue;
+            var track = tracks[i];
+            if (track.HasRotation) _poseRotations[b] = track.SampleRotation(time);
+            if (track.HasPosition) _posePositions[b] = track.SamplePosition(time);
         }
     }
 
