@@ -219,11 +219,25 @@ public sealed class NavAgent : Component
         }
         if (UpdateRotation)
         {
-            var flat = new Vector3(_velocity.X, 0f, _velocity.Z);
-            if (flat.LengthSquared() > 1e-6f)
-                t.Rotation = MathX.RotateTowards(t.Rotation, MathX.LookRotation(flat), TurnSpeed * dt);
+            if (_velocity.X * _velocity.X + _velocity.Z * _velocity.Z > 1e-6f)
+                t.Rotation = MathX.RotateTowards(t.Rotation, Facing(_velocity.X, _velocity.Z), TurnSpeed * dt);
         }
         if (RemainingDistance - StoppingDistance <= ArriveEpsilon) Arrive();
+    }
+
+    /// <summary>
+    /// The upright rotation that faces the ground direction (<paramref name="x"/>, <paramref name="z"/>): the turn
+    /// about +Y from +Z to it, by the half-way vector (what a general look rotation gives, for less work).
+    /// </summary>
+    private static Quaternion Facing(float x, float z)
+    {
+        float length = MathF.Sqrt(x * x + z * z);
+        x /= length;
+        z /= length;
+        // Towards the back 1 + z loses its digits: (1 − z, x) is the same ratio (x ÷ (1 + z) = (1 − z) ÷ x).
+        return z >= 0f
+            ? Quaternion.Normalize(new Quaternion(0f, x, 0f, 1f + z))
+            : Quaternion.Normalize(new Quaternion(0f, 1f - z, 0f, x));
     }
 
     private void Arrive()
