@@ -194,7 +194,8 @@ public sealed partial class Animator
         {
             var bone = _bones[b];
             if (bone is null || bone.GameObject.IsRemoved) continue;
-            bone.LocalRotation = _poseRotations[b];
+            // Every pose rotation is of unit length already: sampled, summed and normalised, or slerped.
+            bone.SetNormalisedLocalRotation(_poseRotations[b]);
             if (hasPosition[b]) bone.LocalPosition = _posePositions[b];
         }
     }

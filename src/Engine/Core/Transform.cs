@@ -51,6 +51,14 @@ public sealed class Transform
         set { ThrowIfRemoved(); _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Sets a local rotation already of unit length (an animator's pose), without normalising it again.</summary>
+    internal void SetNormalisedLocalRotation(Quaternion rotation)
+    {
+        ThrowIfRemoved();
+        _localRotation = rotation;
+        MarkDirty();
+    }
+
     public Vector3 LocalScale
     {
         get => _localScale;
