@@ -193,7 +193,7 @@ public sealed partial class Animator
         for (int b = 0; b < _bones.Length; b++)
         {
             var bone = _bones[b];
-            if (bone is null || bone.GameObject.IsRemoved) continue;
+            if (bone is null || bone.IsRemoved) continue;
             // Every pose rotation is of unit length already: sampled, summed and normalised, or slerped.
             bone.SetNormalisedLocalRotation(_poseRotations[b]);
             if (hasPosition[b]) bone.LocalPosition = _posePositions[b];

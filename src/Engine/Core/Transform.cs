@@ -17,6 +17,7 @@ public sealed class Transform
 
     private bool _worldDirty = true;
     private uint _worldVersion;
+    private bool _removed;
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
@@ -242,10 +243,16 @@ public sealed class Transform
         foreach (var c in _children) c.MarkDirty();
     }
 
+    /// <summary>Whether the object has been removed: its own copy of the flag, so a pose write reads one object, not two.</summary>
+    internal bool IsRemoved => _removed;
+
+    /// <summary>Set with the object's own flag, when the world removes it.</summary>
+    internal void MarkRemoved() => _removed = true;
+
     // Touching the pose of a removed object fails loudly; routines that do so end quietly at that step.
     private void ThrowIfRemoved()
     {
-        if (GameObject.IsRemoved) throw new ObjectRemovedException(GameObject.Name);
+        if (_removed) throw new ObjectRemovedException(GameObject.Name);
     }
 
     private void Refresh()
