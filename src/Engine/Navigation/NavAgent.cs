@@ -25,6 +25,7 @@ public sealed class NavAgent : Component
     private Vector3 _lastWritten;
     private bool _hasLastWritten;
     private NavigationSystem? _nav;
+    private NavigationSystem.HeightProbe _ground;
 
     /// <summary>Top speed in m/s. Setting 0 stops the agent at once (it keeps its path).</summary>
     public float Speed { get; set; } = 3.5f;
@@ -209,7 +210,7 @@ public sealed class NavAgent : Component
                 move = 0f;
             }
         }
-        pos.Y = Nav.HeightAt(pos) + BaseOffset;
+        pos.Y = Nav.HeightAt(pos, ref _ground) + BaseOffset;
         _velocity = (pos - start) / dt;
         if (UpdatePosition)
         {
@@ -217,10 +218,13 @@ public sealed class NavAgent : Component
             _lastWritten = pos;
             _hasLastWritten = true;
         }
-        if (UpdateRotation)
+        if (UpdateRotation && _velocity.X * _velocity.X + _velocity.Z * _velocity.Z > 1e-6f)
         {
-            if (_velocity.X * _velocity.X + _velocity.Z * _velocity.Z > 1e-6f)
-                t.Rotation = MathX.RotateTowards(t.Rotation, Facing(_velocity.X, _velocity.Z), TurnSpeed * dt);
+            var facing = Facing(_velocity.X, _velocity.Z);
+            var now = t.Rotation;
+            // Walking straight on it faces that way already (to a millionth of a radian): nothing to turn.
+            var apart = Quaternion.Dot(now, facing) >= 0f ? now - facing : now + facing;
+            if (apart.LengthSquared() > 1e-12f) t.Rotation = MathX.RotateTowards(now, facing, TurnSpeed * dt);
         }
         if (RemainingDistance - StoppingDistance <= ArriveEpsilon) Arrive();
     }

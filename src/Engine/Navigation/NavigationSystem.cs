@@ -207,6 +207,34 @@ public sealed class NavigationSystem : WorldSystem
         return g.InBounds(x, z) && g.Areas[z * g.Width + x] != 0 ? g.Heights[z * g.Width + x] : point.Y;
     }
 
+    /// <summary>What an agent last read of the ground: the map, the cell and its height (NaN off the map).</summary>
+    internal struct HeightProbe
+    {
+        public NavGrid? Grid;
+        public int Cell;
+        public float Height;
+    }
+
+    /// <summary>
+    /// <see cref="HeightAt(Vector3)"/> for a walker that stays in one cell for many frames: the map's arrays are read
+    /// only when it enters a new cell (or the map was rebuilt), which keeps a crowd's frame out of the map's memory.
+    /// </summary>
+    internal float HeightAt(Vector3 point, ref HeightProbe probe)
+    {
+        var g = Grid;
+        if (g is null) return point.Y;
+        int x = g.CellX(point.X), z = g.CellZ(point.Z);
+        if (!g.InBounds(x, z)) return point.Y;
+        int cell = z * g.Width + x;
+        if (!ReferenceEquals(probe.Grid, g) || probe.Cell != cell)
+        {
+            probe.Grid = g;
+            probe.Cell = cell;
+            probe.Height = g.Areas[cell] != 0 ? g.Heights[cell] : float.NaN;
+        }
+        return float.IsNaN(probe.Height) ? point.Y : probe.Height;
+    }
+
     internal void Register(NavAgent agent)
     {
         if (!_agents.Contains(agent)) _agents.Add(agent);
