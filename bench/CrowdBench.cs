@@ -37,7 +37,7 @@ internal static class CrowdCity
         return (world, nav);
     }
 
-    /// <summary>Gives <paramref name="go"/> a walker between two random points of <paramref name="mask"/>; false when none were found.</summary>
+    /// <summary>Gives <paramref name="go"/> a walker between two random points of <paramref name="mask"/> (throws when none are found).</summary>
     public static void AddWalker(World world, NavigationSystem nav, Random rng, GameObject go, NavAgent agent, NavAreaMask mask)
     {
         var bounds = CityGrid.WalkableBounds;
@@ -66,21 +66,29 @@ internal static class CrowdCity
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     public static void WalkAnimation(GameObject go, string walkParameter) => go.GetComponent<Animator>()!.SetBool(walkParameter, true);
-
     /// <summary>Steady ticks: warm-up, bytes per tick, then timed ticks; prints one line.</summary>
     public static void Measure(TextWriter output, World world, string what, int warmup = 400, int samples = 1500)
     {
         for (int i = 0; i < warmup; i++) world.Tick(FrameSeconds);
+        Settle();
         double bytes = Stats.BytesPerRun(() => world.Tick(FrameSeconds), runs: 500);
         var times = Stats.TimeMs(() => world.Tick(FrameSeconds), samples, warmup: 50);
-        output.WriteLine($"{what}: median {Stats.Median(times):F3} ms, p99 {Stats.Percentile(times, 0.99):F3} ms, max {times[^1]:F3} ms; {bytes:F1} B per tick");
-        Last = Stats.Median(times);
+        output.WriteLine(Line(what, times, bytes));
     }
 
-    public static double Last;
+    public static string Line(string what, double[] sorted, double bytes) =>
+        $"{what}: median {Stats.Median(sorted):F3} ms, p99 {Stats.Percentile(sorted, 0.99):F3} ms, max {sorted[^1]:F3} ms; {bytes:F1} B per tick";
+
+    /// <summary>A full collection, so that what was built and thrown away before does not weigh on the measurement.</summary>
+    public static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
 }
 
-/// <summary>Crowd scaling: N = 50 … 800 walking enemy fighters on the city's map, whole ticks.</summary>
+/// <summary>Crowd scaling: N = 50 … 800 walking enemy fighters on the city's map, whole ticks, the sizes measured by turns.</summary>
 public sealed class CrowdBench : IBench
 {
     public string Name => "crowd";
@@ -88,7 +96,7 @@ public sealed class CrowdBench : IBench
     public void Run(TextWriter output)
     {
         int[] counts = [50, 100, 200, 400, 800];
-        var medians = new double[counts.Length];
+        var worlds = new World[counts.Length];
         for (int k = 0; k < counts.Length; k++)
         {
             int n = counts[k];
@@ -104,10 +112,31 @@ public sealed class CrowdBench : IBench
             }
             world.Tick(CrowdCity.FrameSeconds);
             foreach (var a in nav.Agents) CrowdCity.WalkAnimation(a.GameObject, EnemyAnimation.Parameters.walk);
-            CrowdCity.Measure(output, world, $"{n,4} walking fighters");
-            medians[k] = CrowdCity.Last;
+            for (int i = 0; i < 400; i++) world.Tick(CrowdCity.FrameSeconds);
+            worlds[k] = world;
         }
-        output.WriteLine($"800 / 200 cost ratio: {medians[4] / medians[2]:F2} (target at most 4.5)");
+        CrowdCity.Settle();
+
+        // The sizes take turns, a few hundred ticks each, so that the machine's other load weighs on all alike.
+        const int rounds = 6, perRound = 250;
+        var times = new double[counts.Length][];
+        var bytes = new double[counts.Length];
+        for (int k = 0; k < counts.Length; k++) times[k] = new double[rounds * perRound];
+        for (int r = 0; r < rounds; r++)
+            for (int k = 0; k < counts.Length; k++)
+            {
+                var world = worlds[k];
+                for (int i = 0; i < 50; i++) world.Tick(CrowdCity.FrameSeconds);
+                if (r == 0) bytes[k] = Stats.BytesPerRun(() => world.Tick(CrowdCity.FrameSeconds), runs: 500);
+                var round = Stats.TimeMs(() => world.Tick(CrowdCity.FrameSeconds), perRound, warmup: 0);
+                Array.Copy(round, 0, times[k], r * perRound, perRound);
+            }
+        for (int k = 0; k < counts.Length; k++)
+        {
+            Array.Sort(times[k]);
+            output.WriteLine(CrowdCity.Line($"{counts[k],4} walking fighters", times[k], bytes[k]));
+        }
+        output.WriteLine($"800 / 200 cost ratio: {Stats.Median(times[4]) / Stats.Median(times[2]):F2} (target at most 4.5)");
     }
 }
 

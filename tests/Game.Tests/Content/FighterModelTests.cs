@@ -116,6 +116,22 @@ public class FighterModelTests
     }
 
     [Fact]
+    public void Every_figure_in_the_city_comes_back_onto_the_walking_map_if_it_falls_and_walkers_move_on_kinematic_bodies()
+    {
+        var world = new World(1);
+        var player = Fighters.BuildPlayer(world, 0);
+        var enemy = Fighters.BuildEnemy(world, EnemyGang.Punks);
+        var pedestrian = Fighters.BuildPedestrian(world, 0);
+        var shown = Fighters.BuildDisplayModel(world, 0, "Shown");
+
+        foreach (var figure in new[] { player, enemy, pedestrian })
+            Assert.NotNull(figure.GetComponent<FallRecovery>());
+        Assert.Null(shown.GetComponent<FallRecovery>());
+        Assert.False(player.GetComponent<Body>()!.IsKinematic);
+        Assert.True(pedestrian.GetComponent<Body>()!.IsKinematic);
+    }
+
+    [Fact]
     public void An_enemy_can_be_given_the_name_the_level_needs()
     {
         var world = new World(1);
