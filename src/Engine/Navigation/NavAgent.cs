@@ -249,15 +249,16 @@ public sealed class NavAgent : Component
         ClearPath();
     }
 
-    /// <summary>A small sideways step from the navigation system, kept only where the map allows it.</summary>
-    internal void Nudge(Vector3 offset)
+    /// <summary>A small sideways step from the navigation system, kept only where the map allows it; true when taken.</summary>
+    internal bool Nudge(Vector3 offset)
     {
-        if (offset.LengthSquared() < 1e-10f) return;
+        if (offset.LengthSquared() < 1e-10f) return false;
         var p = Transform.Position + offset;
-        if (!Nav.IsWalkable(p, AreaMask)) return;
+        if (!Nav.IsWalkable(p, AreaMask)) return false;
         Transform.Position = p;
         _lastWritten = p;
         _hasLastWritten = true;
+        return true;
     }
 
     /// <summary>Joins the navigation system; it moves the agent from the next frame.</summary>
