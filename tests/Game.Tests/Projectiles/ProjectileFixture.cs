@@ -10,7 +10,8 @@ using CityBrawl.Kit;
 namespace CityBrawl.Game.Tests.Projectiles;
 
 /// <summary>
-/// A small fight for the stars and fire-balls: the gameplay layers, a ground slab (unless left out), the manager
+/// A small fight for the stars and fire-balls: the gameplay layers, a ground slab (or, without one, only a pad the
+/// player stands on, so that what is thrown flies into the open), the manager
 /// with the scene's star, fire-ball and blood templates and distinct whoosh and knife sounds (switched off, so no
 /// level is set up), the player fighter at the origin facing +z with the scene's combat parts, and enemies placed
 /// by the test. The throws are raised by calling the animation events, as the throw clips do.
@@ -32,6 +33,7 @@ internal sealed class ProjectileFixture
         using (World.BeginConstruction())
         {
             if (ground) Solid("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f));
+            else Solid("Pad", new Vector3(0f, -0.5f, 0f), new Vector3(2f, 1f, 2f));
 
             var managerObject = World.CreateObject("GameManager");
             Manager = managerObject.AddComponent<GameManager>();
