@@ -60,6 +60,22 @@ public class FireBallTests
         AssertClose(f.Player.projectile2_point!.Forward * 10f, ball.GetComponent<Body>()!.Velocity);
     }
 
+    [Fact]
+    public void A_target_removed_since_the_last_attack_counts_as_none()
+    {
+        var f = new ProjectileFixture(playerYaw: 50f);
+        var target = f.World.CreateObject("Beaten enemy");
+        target.Transform.Position = new Vector3(-5f, 0f, 1f);
+        f.Player.enemy = target.Transform;
+        f.World.Remove(target);
+        f.Tick();
+
+        var ball = f.HurlFireBall();
+        f.Tick();
+
+        AssertClose(f.Player.projectile2_point!.Forward * 10f, ball.GetComponent<Body>()!.Velocity);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
