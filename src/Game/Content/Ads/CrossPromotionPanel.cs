@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBrawl.Engine;
 using CityBrawl.Game.Ads;
+using CityBrawl.Game.Settings;
 
 namespace CityBrawl.Game.Content.Ads;
 
@@ -47,7 +48,7 @@ public static class CrossPromotionPanel
     {
         var sub = world.CreateObject($"Game {index + 1}", parent);
         sub.AddComponent<UiRect>().Stretch(8f, 8f, 8f, 8f);
-        sub.AddComponent<UiImage>().Color = game.Color;
+        sub.AddComponent<UiImage>().Color = game.Look;
         var mark = world.CreateObject("More games", sub.Transform);
         mark.AddComponent<UiRect>().Stretch(14f, 8f, 54f, 140f);
         var markText = mark.AddComponent<UiText>();
