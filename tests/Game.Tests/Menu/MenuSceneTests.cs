@@ -1,9 +1,12 @@
 using System.Reflection;
 using CityBrawl.Engine;
+using CityBrawl.Game.Ads;
+using CityBrawl.Game.Content.Ads;
 using CityBrawl.Game.Content.Gameplay;
 using CityBrawl.Game.Content.Menu;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Menu;
+using CityBrawl.Game.Settings;
 using CityBrawl.Game.Tests.Gameplay;
 
 namespace CityBrawl.Game.Tests.Menu;
@@ -150,6 +153,60 @@ public class MenuSceneTests
     {
         Load();
         Assert.NotNull(MainMenu_Manager.instance.mainMenuPanel.Transform.Find(MenuScreen.CrossPromotionSlot));
+    }
+
+    [Fact]
+    public void The_cross_promotion_panel_sits_in_its_place_and_its_games_button_opens_the_store_page()
+    {
+        var world = Load();
+        var slot = MainMenu_Manager.instance.mainMenuPanel.Transform.Find(MenuScreen.CrossPromotionSlot)!;
+        var panel = slot.GameObject.GetComponentInChildren<Ad_Manager>()!;
+        Assert.NotNull(panel);
+        Assert.Equal(21, panel.ads.Length);
+        Assert.Equal([0], Enumerable.Range(0, 21).Where(i => panel.ads[i].ActiveSelf).ToArray());
+
+        panel.ads[0].Transform.Find(CrossPromotionPanel.PlayName)!.GameObject.GetComponent<UiButton>()!.Click();
+
+        var opened = Assert.Single(((RecordingUrlOpener)world.App.UrlOpener).Opened);
+        Assert.Equal(StoreLinks.Details(new MemoryLog(), GameSettings.StoreHost, GameSettings.PromotedGames[0].AppId), opened.ToString());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keyboard_and_gamepad_reach_the_close_button_and_stay_on_it_through_the_swaps(bool gamepad)
+    {
+        var input = new ScriptedInputSource { IsGamepadConnected = gamepad };
+        var world = Load(beforeBuild: w => w.GetSystem<InputSystem>().Source = input);
+        var ui = world.GetSystem<UiSystem>();
+        var panel = MainMenu_Manager.instance.mainMenuPanel.GetComponentInChildren<Ad_Manager>()!;
+        var close = panel.cancelBtn.GetComponent<UiButton>()!;
+        world.Run(0.1f);
+        Assert.Equal("PLAY", Label(ui.FocusedButton));
+
+        for (int i = 0; i < 8 && !close.IsFocused; i++)
+        {
+            if (gamepad) Tap(world, input, GamepadButton.DPadRight);
+            else Tap(world, input, Key.RightArrow);
+        }
+        Assert.True(close.IsFocused);
+
+        var shownBefore = new List<int>();
+        for (int swap = 0; swap < 5; swap++)
+        {
+            shownBefore.Add(panel.adCounter);
+            if (gamepad) input.PressGamepad(GamepadButton.A); else input.Press(Key.Return);
+            world.Tick(0.02f);
+            if (gamepad) input.ReleaseGamepad(GamepadButton.A); else input.Release(Key.Return);
+            world.Tick(0.02f);
+            Assert.False(panel.cancelBtn.ActiveSelf);
+            // While the close button is away the shown game's button holds the focus, not the main menu's.
+            Assert.True(ui.FocusedButton!.Transform.IsChildOf(panel.ads[panel.adCounter].Transform));
+            world.Run(0.1f);
+            Assert.True(close.IsFocused);
+        }
+        Assert.Empty(((RecordingUrlOpener)world.App.UrlOpener).Opened);
+        Assert.True(MainMenu_Manager.instance.mainMenuPanel.ActiveSelf);
     }
 
     [Fact]
