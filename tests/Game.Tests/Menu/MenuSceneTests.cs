@@ -209,6 +209,41 @@ public class MenuSceneTests
         Assert.True(MainMenu_Manager.instance.mainMenuPanel.ActiveSelf);
     }
 
+    /// <summary>Every ad fills at once, and every show throws inside the service, so each wrapper the mediator asks throws.</summary>
+    private sealed class ThrowingShows : IAdPlanner
+    {
+        public AdLoadPlan PlanLoad(AdServiceKind service, AdFormat format) => new(true, 0.05f);
+        public AdShowFailure PlanShow(AdServiceKind service, AdFormat format) => throw new InvalidOperationException("the ad service broke");
+    }
+
+    [Fact]
+    public void A_level_starts_when_every_ad_service_throws_on_its_interstitial()
+    {
+        var world = Load(beforeBuild: w => w.GetSystem<AdServices>().Planner = new ThrowingShows());
+        world.Run(0.5f);
+        Assert.True(FacebookAds.Instance.isLoadedIntrestitial);
+        Assert.True(GoogleAds.Instance.interstitial!.IsLoaded);
+        Assert.True(EngineAds.Instance.isloadedVideoAd);
+        var log = (MemoryLog)world.Log;
+        int lines = log.Lines.Count;
+        var m = MainMenu_Manager.instance;
+        m.MianMenu_Panel(1);
+        m.PlayerSelection_Panel(1);
+
+        m.LevelSelectionFunction(1);
+
+        var said = log.Lines.Skip(lines).ToList();
+        Assert.Contains(said, l => l.StartsWith("ads: FacebookAds failed to show (InvalidOperationException", StringComparison.Ordinal));
+        Assert.Contains(said, l => l.StartsWith("ads: GoogleAds failed to show (InvalidOperationException", StringComparison.Ordinal));
+        Assert.Contains(said, l => l.StartsWith("ads: EngineAds failed to show (InvalidOperationException", StringComparison.Ordinal));
+        Assert.DoesNotContain(said, l => l.StartsWith("level interstitial failed", StringComparison.Ordinal)); // the mediator never threw
+        Assert.False(world.GetSystem<AdServices>().IsShowing);
+        Assert.True(m.loadingPanel.ActiveSelf);
+        Assert.Equal(1, world.Store.GetInt(ProfileKeys.Level));
+        world.Run(MenuLoadingDisplay.ShowSeconds + 0.3f);
+        Assert.Equal(GameplayScene.BuildIndex, world.Scenes.ActiveIndex);
+    }
+
     [Fact]
     public void The_chosen_level_loads_behind_the_loading_panel_and_replaces_the_menu_once_it_has_shown()
     {
