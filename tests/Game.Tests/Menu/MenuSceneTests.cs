@@ -245,6 +245,31 @@ public class MenuSceneTests
     }
 
     [Fact]
+    public void The_levels_interstitial_comes_first_and_the_loading_panel_shows_once_it_is_closed()
+    {
+        var world = Load(beforeBuild: w => w.GetSystem<AdServices>().Fill = AdFillMode.Always);
+        world.Run(1f);
+        var ads = world.GetSystem<AdServices>();
+        var m = MainMenu_Manager.instance;
+        m.MianMenu_Panel(1);
+        m.PlayerSelection_Panel(1);
+
+        m.LevelSelectionFunction(1);
+
+        Assert.True(ads.IsShowing);
+        Assert.Equal(AdFormat.Interstitial, ads.Overlay.Format);
+        world.Run(ads.Overlay.InterstitialLockSeconds + 1f);
+        Assert.True(m.loadingPanel.ActiveSelf);
+        Assert.Equal(MenuScene.BuildIndex, world.Scenes.ActiveIndex); // the level waits behind the ad
+
+        Assert.True(ads.Overlay.Close());
+        world.Run(MenuLoadingDisplay.ShowSeconds - 0.1f);
+        Assert.Equal(MenuScene.BuildIndex, world.Scenes.ActiveIndex);
+        world.Run(0.3f);
+        Assert.Equal(GameplayScene.BuildIndex, world.Scenes.ActiveIndex);
+    }
+
+    [Fact]
     public void The_chosen_level_loads_behind_the_loading_panel_and_replaces_the_menu_once_it_has_shown()
     {
         var world = Load();
