@@ -19,7 +19,8 @@ public class EnemyHealth : HealthManager
 
     protected override void OnStart()
     {
-        var names = GameManager.instance.Exists() ? GameManager.instance.enemynames : [];
+        var m = Manager();
+        var names = m is not null ? m.enemynames : [];
         int index = FightRandom.Range(World, 0, NameChoices - 1);
         if (index < names.Length) name = names[index];
         if (nameTxt.Exists()) nameTxt.Text = name;
@@ -36,9 +37,15 @@ public class EnemyHealth : HealthManager
         base.ApplyDemage(demage);
         if (health != 0) return;
         GetComponent<Animator>()?.CrossFade(EnemyStates.Death, 0.001f);
-        var m = GameManager.instance;
-        if (m.Exists()) m.AddAudio(Transform.Position, m.DeathSound);
+        Manager()?.AddAudio(Transform.Position, Manager()!.DeathSound);
         Remove(GameObject, RemovalSeconds);
         if (GetComponent<CapsuleCollider>() is { } capsule) capsule.IsTrigger = true;
+    }
+
+    /// <summary>The manager of this fighter's own scene, if it has one.</summary>
+    private GameManager? Manager()
+    {
+        var m = GameManager.instance;
+        return m.Exists() && m.World == World ? m : null;
     }
 }

@@ -21,6 +21,9 @@ public sealed class PushBody : Component
     private bool _wasKinematic;
     private Collider? _collider;
 
+    /// <summary>Frames of push this fighter has taken, over all its pushes.</summary>
+    public int FramesPushed { get; private set; }
+
     /// <summary>Pushes running on this fighter now.</summary>
     public int Pushes => _pushes;
 
@@ -48,8 +51,11 @@ public sealed class PushBody : Component
     /// </summary>
     public static void Apply(GameObject fighter, Body body, Vector3 push, Vector3 lift)
     {
-        var p = fighter.GetComponent<PushBody>();
-        p?.Settle();
+        if (fighter.GetComponent<PushBody>() is { } p)
+        {
+            p.FramesPushed++;
+            p.Settle();
+        }
         if (body.UseGravity)
         {
             body.AddForce(push + lift);
