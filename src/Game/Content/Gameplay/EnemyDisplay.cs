@@ -15,6 +15,7 @@ internal static class EnemyDisplay
     /// <summary>Height of the display's centre above the top of the fighter's head, in metres.</summary>
     public const float AboveHead = 0.4f;
 
+    private static readonly Color Plate = new(0f, 0f, 0f, 0.45f);
     private static readonly Color Back = new(0.12f, 0.03f, 0.03f, 0.85f);
     private static readonly Color Fill = new(0.86f, 0.16f, 0.12f);
 
@@ -25,11 +26,17 @@ internal static class EnemyDisplay
         var canvas = display.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.WorldSpace;
         canvas.WorldSize = new Vector2(200f, 56f);
-        canvas.MetresPerUnit = 0.005f;
+        canvas.MetresPerUnit = 0.0055f;
         display.AddComponent<UiRect>();
         display.AddComponent<Billboard>();
+        // A dark plate behind it all, so the name reads against sky, haze and walls alike.
+        var plate = world.CreateObject("Plate", display.Transform);
+        plate.AddComponent<UiRect>().Stretch();
+        var plateImage = plate.AddComponent<UiImage>();
+        plateImage.Color = Plate;
+        plateImage.RaycastTarget = false;
 
-        health.nameTxt = Text(world, display, "Name", new Vector2(0.5f, 0f), new Vector2(200f, 26f), Vector2.Zero, 22f, Color.White);
+        health.nameTxt = Text(world, display, "Name", new Vector2(0.5f, 0f), new Vector2(200f, 28f), new Vector2(0f, 1f), 25f, Color.White);
 
         var back = world.CreateObject("Health back", display.Transform);
         back.AddComponent<UiRect>().Place(new Vector2(0f, 1f), new Vector2(140f, 16f), new Vector2(4f, -8f));
@@ -45,7 +52,7 @@ internal static class EnemyDisplay
         fill.RaycastTarget = false;
         health.healthbar = fill;
 
-        health.healthPercentageTxt = Text(world, display, "Health percentage", new Vector2(1f, 1f), new Vector2(56f, 24f), new Vector2(-2f, -4f), 20f, Color.White);
+        health.healthPercentageTxt = Text(world, display, "Health percentage", new Vector2(1f, 1f), new Vector2(56f, 24f), new Vector2(-2f, -4f), 21f, Color.White);
         health.healthPercentageTxt.Text = health.health + "%";
         return display;
     }
