@@ -100,3 +100,50 @@ public class EnemyContentTests
         Assert.True(health.health < 100, "no enemy blow landed in 8 s");
     }
 }
+
+[Collection(GameplayCollection.Name)]
+public class EnemyWaveTests
+{
+    [Fact]
+    public void When_the_opening_group_falls_the_checkpoint_leads_to_the_next_group_which_comes_to_fight()
+    {
+        var world = new World(3);
+        world.Store.SetInt("Level", 1);
+        GameScenes.Register(world);
+        world.Scenes.LoadNow(GameplayScene.BuildIndex);
+        world.Tick(0.02f);
+        var m = GameManager.instance;
+        m.isGame = true;
+        var level = LevelManager.instance.levels[0].Transform;
+        var opening = level.Find("Enemies")!.GetChild(0);
+        var fighters = new List<GameObject>();
+        for (int i = 0; i < opening.ChildCount; i++) fighters.Add(opening.GetChild(i).GameObject);
+        foreach (var f in fighters) f.GetComponent<EnemyAI_2>()!.Enabled = true;
+        world.Run(1f);
+
+        // Beaten: each one's last points, as the player's blows would take them.
+        foreach (var f in fighters) f.GetComponent<EnemyHealth>()!.ApplyDemage(100);
+        world.Run(2.9f);
+        Assert.All(fighters, f => Assert.True(f.Exists()));
+        world.Run(0.2f);
+        Assert.All(fighters, f => Assert.False(f.Exists()));
+        var checkpoint = level.Find("Points")!.GetChild(0);
+        Assert.True(checkpoint.GameObject.ActiveSelf);
+        Assert.True(m.arrow.ActiveSelf);
+
+        m.player.GetComponent<Body>()!.MovePosition(checkpoint.Position);
+        world.Run(2f); // the fade, and the next group comes on behind the black
+        var next = level.Find("Enemies")!.GetChild(1);
+        Assert.True(next.GameObject.ActiveSelf);
+        var comers = new List<EnemyAI_2>();
+        for (int i = 0; i < next.ChildCount; i++) comers.Add(next.GetChild(i).GameObject.GetComponent<EnemyAI_2>()!);
+        var before = comers.ConvertAll(e => e.distance);
+        world.Run(1.5f);
+        for (int i = 0; i < comers.Count; i++)
+        {
+            Assert.True(comers[i].Enabled);
+            Assert.True(comers[i].distance < before[i] - 0.5f || comers[i].distance <= EnemyAI_2.StrikingDistance,
+                $"fighter {i} did not come: {before[i]} then {comers[i].distance}");
+        }
+    }
+}
