@@ -283,12 +283,15 @@ public sealed partial class EnemyAI_2 : Component
         shurikenBool2 = false;
     }
 
-    /// <summary>One easing step of the time scale back towards 1.</summary>
+    /// <summary>
+    /// One easing step of the time scale a twentieth of the way back to 1. Close to 1 a float step no longer moves
+    /// it; it then takes the last step onto 1, so the easing ends instead of running on just short of it.
+    /// </summary>
     public void SetTimescale()
     {
         float scale = Time.TimeScale;
-        scale += (1f - scale) * TimeEaseFactor;
-        Time.TimeScale = scale;
+        float next = scale + (1f - scale) * TimeEaseFactor;
+        Time.TimeScale = next == scale ? 1f : next;
         if (Time.TimeScale == 1f) setTime = false;
     }
 
