@@ -144,7 +144,7 @@ public class ContactTests
         Assert.True(Vector3.Distance(marker.Transform.Position, spark.Transform.Position) < 1e-3f);
         Assert.Equal(1, f.Audio.StartCount(sound));
         Assert.Equal(1, f.Audio.StartCount("hurt2"));
-        Assert.Equal(a is 4 or 5 or 7 && false, e.enemyKnockdown); // a landed blow's reaction clears the flag again
+        Assert.False(e.enemyKnockdown); // a knock-down blow raises it, and the hit reaction it ends in clears it again
     }
 
     [Fact]

@@ -123,11 +123,14 @@ public class StateMachineTests
     public void The_crowd_rule_does_not_consult_the_last_fighter_in_tag_order()
     {
         var (f, crowd) = Crowd(3);
-        // Only the last one is busy now: the first two are free, so the asking fighter may strike.
         foreach (var e in crowd) e.Enabled = false;
-        f.Run(1.5f);
+        f.Run(1.5f); // all idle and free again
+        // Only the last one in tag order is busy, and its own steps say so.
         crowd[2].anim.Play(EnemyAnimation.States.Hit2);
-        f.Tick();
+        crowd[2].Enabled = true;
+        f.Tick(2);
+        Assert.False(crowd[2].thisEnemyState);
+        Assert.True(crowd[1].thisEnemyState);
         crowd[0].Enabled = true;
         crowd[0].wait = false;
         f.Tick();
