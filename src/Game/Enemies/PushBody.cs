@@ -6,8 +6,8 @@ namespace CityBrawl.Game.Enemies;
 /// <summary>
 /// The physics body a fighter is pushed with while it is knocked back, knocked down or thrown back in death. A
 /// fighter has one at a time, of a person's mass, so a push moves it a metre or two: pushes that overlap share it,
-/// and it goes when the last of them ends. A fighter that already has a kinematic body (moved by its agent) is made
-/// dynamic for the push instead, and kinematic again afterwards. A fighter whose collider has become a trigger (it
+/// and it goes when the last of them ends. A fighter that already has a body (the kinematic one its agent moves) is
+/// made dynamic, of a person's mass, for the push instead, and gets its own settings back afterwards. A fighter whose collider has become a trigger (it
 /// is dead) no longer stands on the ground, so its push body has no gravity and keeps its height.
 /// </summary>
 public sealed class PushBody : Component
@@ -19,6 +19,9 @@ public sealed class PushBody : Component
     private Body? _body;
     private bool _added;
     private bool _wasKinematic;
+    private float _formerMass;
+    private bool _formerGravity;
+    private BodyConstraints _formerConstraints;
     private Collider? _collider;
 
     /// <summary>Frames of push this fighter has taken, over all its pushes.</summary>
@@ -79,7 +82,11 @@ public sealed class PushBody : Component
                 _body = own;
                 _added = false;
                 _wasKinematic = own.IsKinematic;
+                _formerMass = own.Mass;
+                _formerGravity = own.UseGravity;
+                _formerConstraints = own.Constraints;
                 own.IsKinematic = false;
+                own.Mass = PersonMass;
             }
             else
             {
@@ -116,6 +123,9 @@ public sealed class PushBody : Component
         if (_added) Remove(_body);
         else if (!_body.IsRemoved)
         {
+            _body.Mass = _formerMass;
+            _body.UseGravity = _formerGravity;
+            _body.Constraints = _formerConstraints;
             if (_wasKinematic)
             {
                 _body.Velocity = Vector3.Zero;

@@ -255,33 +255,45 @@ public class ContactTests
         var push = e.GetComponent<PushBody>()!;
         Assert.Equal(frames, push.FramesPushed);
         Assert.Equal(0, push.Pushes);
-        Assert.Null(e.GetComponent<Body>());
+        Assert.True(e.GetComponent<Body>()!.IsKinematic); // the agent's body, handed back
     }
 
-    [Fact]
-    public void A_knock_down_push_moves_a_fighter_a_metre_or_two_on_one_body_of_a_person_s_mass()
+    [Theory]
+    [InlineData(true)]  // the kinematic body its agent moves, made dynamic for the push
+    [InlineData(false)] // no body of its own: the push adds one and takes it away again
+    public void A_knock_down_push_moves_a_fighter_a_metre_or_two_on_one_body_of_a_person_s_mass(bool ownBody)
     {
         var (f, e) = Duel();
+        if (!ownBody)
+        {
+            f.World.Remove(e.GetComponent<Body>());
+            f.Tick();
+            Assert.Null(e.GetComponent<Body>());
+        }
         var start = e.Transform.Position;
         // The enemy's own knock-back and the player's push overlap, as in a knock-down the player earns.
         e.StartRoutine(e.ApplyForce2());
         f.Input.enemy = e.Transform;
         f.Input.StartRoutine(f.Input.ApplyForce());
         float fastest = 0f;
+        var bodies = new List<Body>();
         for (int i = 0; i < 60; i++)
         {
             f.Tick();
-            var bodies = new List<Body>();
-            foreach (var c in e.GameObject.Components) if (c is Body b) bodies.Add(b);
+            bodies.Clear();
+            e.GameObject.GetComponents(bodies);
             Assert.True(bodies.Count <= 1, "two push bodies");
-            if (bodies.Count == 1)
+            if (i < 45)
             {
-                Assert.Equal(PushBody.PersonMass, bodies[0].Mass);
-                fastest = MathF.Max(fastest, bodies[0].Velocity.Length());
+                var body = Assert.Single(bodies);
+                Assert.False(body.IsKinematic);
+                Assert.Equal(PushBody.PersonMass, body.Mass);
+                fastest = MathF.Max(fastest, body.Velocity.Length());
             }
         }
         f.Tick(2);
-        Assert.Null(e.GetComponent<Body>());
+        if (ownBody) Assert.True(e.GetComponent<Body>()!.IsKinematic);
+        else Assert.Null(e.GetComponent<Body>());
         float moved = Vector3.Distance(start, e.Transform.Position);
         Assert.InRange(moved, 0.5f, 2.5f);
         Assert.True(fastest < 4f, $"flung at {fastest} m/s");
@@ -307,19 +319,21 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_fighter_with_a_kinematic_body_of_its_own_is_made_dynamic_for_the_push_and_kinematic_again()
+    public void A_fighter_s_kinematic_body_is_made_dynamic_for_the_push_and_gets_its_own_settings_back()
     {
         var (f, e) = Duel();
-        var own = e.GameObject.AddComponent<Body>();
-        own.IsKinematic = true;
-        f.Tick();
+        var own = e.GetComponent<Body>()!;
+        Assert.True(own.IsKinematic);
+        float mass = own.Mass;
         e.StartRoutine(e.ApplyForce2());
         f.Run(0.3f);
         Assert.Same(own, e.GetComponent<Body>());
         Assert.False(own.IsKinematic);
+        Assert.Equal(PushBody.PersonMass, own.Mass);
         f.Run(1.2f);
         Assert.Same(own, e.GetComponent<Body>());
         Assert.True(own.IsKinematic);
+        Assert.Equal(mass, own.Mass);
     }
 
     [Fact]
