@@ -12,8 +12,8 @@ namespace CityBrawl.Bench;
 
 /// <summary>
 /// Enemies chasing and fighting one player on the city's walking map: 10, 50 and 200 punks start round level 1's
-/// arena and close in; the player strikes the nearest one every half second. Health is topped up so nobody falls
-/// for good. Reports, per physics step of 0.02 s (one a frame), the milliseconds of the whole physics stage and of
+/// arena and close in on the player, who stands its ground at the arena's middle and strikes the nearest one every
+/// half second. Health is topped up so nobody falls for good. Reports, per physics step of 0.02 s (one a frame), the milliseconds of the whole physics stage and of
 /// its handlers (the enemies' decisions and the player's step), of the navigation stage and of the whole frame,
 /// and the managed bytes allocated per step.
 /// </summary>
@@ -27,9 +27,9 @@ public sealed class EnemyBench : IBench
     public void Run(TextWriter output)
     {
         Measure(TextWriter.Null, 10); // the JIT and the shared clips, once
-        output.WriteLine($"{"enemies",8}{"physics",10}{"handlers",10}{"navigate",10}{"animate",10}{"frame",10}{"bytes/step",12}{"in reach",10}");
+        output.WriteLine($"{"enemies",8}{"physics",10}{"handlers",10}{"navigate",10}{"animate",10}{"frame",10}{"bytes/step",12}{"attacks/s",11}{"nearest m",11}");
         foreach (int count in new[] { 10, 50, 200 }) Measure(output, count);
-        output.WriteLine("ms per physics step (median over 1000 steps after 300 of warm-up); 'in reach' = enemies within 1.2 m at the end");
+        output.WriteLine("ms per physics step (median over 1000 steps after 300 of warm-up); attacks started per second; the nearest enemy at the end");
     }
 
     private static void Measure(TextWriter output, int count)
@@ -86,25 +86,33 @@ public sealed class EnemyBench : IBench
         var animate = new double[Steps];
         var frame = new double[Steps];
         long allocated = 0;
+        int attacks = 0;
+        var waiting = new bool[enemies.Count];
         for (int f = 0; f < Warmup + Steps; f++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            input.Transform.Position = centre; // the player stands its ground however the crowd jostles
             Fight(world, input, playerHealth, enemies, f);
             world.Tick(0.02f);
             long after = GC.GetAllocatedBytesForCurrentThread();
             if (f < Warmup) continue;
             int s = f - Warmup;
             allocated += after - before;
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                if (enemies[i].wait && !waiting[i]) attacks++;
+                waiting[i] = enemies[i].wait;
+            }
             physics[s] = world.Timings.LastMilliseconds(FrameStage.Physics);
             handlers[s] = world.Timings.LastMilliseconds(FrameStage.PhysicsHandlers);
             navigate[s] = world.Timings.LastMilliseconds(FrameStage.Navigation);
             animate[s] = world.Timings.LastMilliseconds(FrameStage.Animation);
             frame[s] = world.Timings.LastFrameMilliseconds;
         }
-        int inReach = 0;
-        foreach (var e in enemies) if (e.distance <= EnemyAI_2.StrikingDistance) inReach++;
+        float nearest = float.PositiveInfinity;
+        foreach (var e in enemies) nearest = MathF.Min(nearest, e.distance);
         foreach (var a in new[] { physics, handlers, navigate, animate, frame }) Array.Sort(a);
-        output.WriteLine($"{count,8}{Stats.Median(physics),10:0.000}{Stats.Median(handlers),10:0.000}{Stats.Median(navigate),10:0.000}{Stats.Median(animate),10:0.000}{Stats.Median(frame),10:0.000}{allocated / (double)Steps,12:0.0}{inReach,10}");
+        output.WriteLine($"{count,8}{Stats.Median(physics),10:0.000}{Stats.Median(handlers),10:0.000}{Stats.Median(navigate),10:0.000}{Stats.Median(animate),10:0.000}{Stats.Median(frame),10:0.000}{allocated / (double)Steps,12:0.0}{attacks / (Steps * 0.02),11:0.0}{nearest,11:0.00}");
     }
 
     /// <summary>The player's side: a blow at the nearest enemy every 25 steps; nobody's health runs out.</summary>
