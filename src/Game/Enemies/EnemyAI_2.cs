@@ -3,18 +3,19 @@ using System.Numerics;
 using CityBrawl.Engine;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
-using CityBrawl.Game.Content.Fighters;
 using EnemyStates = CityBrawl.Game.Content.Fighters.EnemyAnimation.States;
 
 namespace CityBrawl.Game.Enemies;
 
 /// <summary>
-/// An enemy fighter's behaviour. Every object tagged "Enemy" carries one, switched off until the player's
-/// intro animation ends. The player's blows, stars and fire-balls read and write the fields below.
+/// An enemy fighter's behaviour: every physics step it chases the player, strikes within reach in a rhythm of
+/// quick attacks and long pauses, backs off now and then, and in a crowd of three or more takes turns. Every object
+/// tagged "Enemy" carries one; the opening group's are off until the player's intro ends. The player's blows, stars
+/// and fire-balls read and write the fields below.
 /// </summary>
 /// <remarks>
-/// Split by concern: this file holds the fields, the set-up and the physics step; Contact holds what the player's
-/// blows and fire-balls do to the fighter.
+/// Split by concern: this file holds the fields, the set-up, the physics step, the rhythm and the retreat; Contact
+/// holds the fighter's blows on the player and what the player's blows, fire-balls and its own death do to it.
 /// </remarks>
 public sealed partial class EnemyAI_2 : Component
 {

@@ -3,7 +3,7 @@ using CityBrawl.Engine;
 
 namespace CityBrawl.Game.Gameplay;
 
-// The pools of the fight's one-shot sounds and effects (issue 12).
+// The pools of the fight's one-shot sounds and effects.
 public sealed partial class GameManager
 {
     private FightPools? _pools;
