@@ -1,3 +1,4 @@
+using CityBrawl.Engine;
 using System.Numerics;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Tests.Gameplay;
@@ -17,13 +18,14 @@ public class ProjectileAllocationTests
             f.HurlFireBall();
             f.Tick(2);
         }
-        // The throws' one-shot whooshes are over and gone by now.
-        f.Run(0.5f);
+        // The throws' whooshes are over and the launch flashes gone by now (the world's first removals grow its lists).
+        f.Run(1.7f);
         Assert.Equal(3, ShurikenScript.InFlight(f.World));
+        Assert.All(f.FireBalls(), b => Assert.False(b.muzzleParticleCopy.Exists()));
 
         // Across the stars' fall at 3 s: the switch of gravity happens inside the measured frames.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Run(2.7f);
+        f.Run(1.5f);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
