@@ -87,7 +87,7 @@ public sealed class EngineVideoAdService : SimulatedAdService
         return null;
     }
 
-    internal void Notify(Action<IEngineVideoAdListener> call)
+    internal void Notify(Action<IEngineVideoAdListener> call, [System.Runtime.CompilerServices.CallerMemberName] string eventName = "")
     {
         Owner.Callbacks.Raise(() =>
         {
@@ -95,7 +95,7 @@ public sealed class EngineVideoAdService : SimulatedAdService
             IEngineVideoAdListener[] listeners;
             lock (_listeners) listeners = _listeners.ToArray();
             foreach (var l in listeners) call(l);
-        });
+        }, "EngineVideo.Placement", eventName);
     }
 
     /// <summary>One placement: the service loads it again after every show and retries a load that did not fill.</summary>
