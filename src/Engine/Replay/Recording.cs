@@ -131,6 +131,9 @@ public sealed class Recording
                     if (count != items.Count) throw new RecordingException($"the end line counts {count} frame lines but the recording holds {items.Count}: the file is damaged");
                     if (frames < lastFrame || frames < 0) throw Bad(_i, $"the end line says {frames} frames but a line is for frame {lastFrame}");
                     if (_i != lines.Count) throw Bad(_i + 1, "lines after the end line");
+                    // A recording closes with the hashes of its last frame.
+                    if (frames > 0 && (items.Count == 0 || items[^1].Kind != RecordedKind.Hash || items[^1].Frame != frames))
+                        throw new RecordingException($"the recording does not close with the hashes of its last frame ({frames}): the file is damaged");
                     return new Recording(h, items.ToArray(), frames);
                 }
                 var item = Item(f);

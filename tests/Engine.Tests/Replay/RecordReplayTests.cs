@@ -120,6 +120,7 @@ public sealed class RecordReplayTests
     [InlineData("\n40 up W\n", "\n4 up W\n", "after frame")]
     [InlineData("citybrawl-recording 1\n", "citybrawl-recording 2\n", "version 2")]
     [InlineData("step ", "stop ", "expected 'step'")]
+    [InlineData("\nend 200 ", "\nend 2000000000 ", "last frame (2000000000): the file is damaged")] // it would play for ever
     public void A_damaged_recording_is_refused_with_the_reason(string find, string replace, string reason)
     {
         var text = ReplayFixture.Record(11, 200, ReplayFixture.Fight);
