@@ -46,6 +46,7 @@ public sealed partial class DesktopHost : IScriptHost
             try { steps = InputScript.Load(_options.ScriptPath); }
             catch (ScriptException e) { return Error(e.Message); }
         }
+        if (_options.RecordPath is not null && OpenRecording(_options.RecordPath) is string why) return Error(why);
 
         int seed = _options.Seed ?? Environment.TickCount & 0x7FFFFFFF;
         _world = new World(seed) { Log = log, Store = OpenStore(profile, log) };
@@ -54,7 +55,6 @@ public sealed partial class DesktopHost : IScriptHost
         _world.GetSystem<AdServices>().Fill = _options.Ads;
         GameScenes.Register(_world);
         if (steps is not null) _script = new ScriptPlayer(steps, _scripted, log);
-        if (_options.RecordPath is not null && OpenRecording(_options.RecordPath) is string why) return Error(why);
 
         log.Line($"CityBrawl: scene {sceneName}, seed {seed}, ads {_options.Ads.ToString().ToLowerInvariant()}, profile {LogText.OneLine(profile)}{(_options.Headless ? ", headless" : "")}");
         try

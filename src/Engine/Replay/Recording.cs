@@ -123,7 +123,7 @@ public sealed class Recording
             long lastFrame = 0;
             while (true)
             {
-                var f = Fields(Next("the end line (the recording is truncated)"));
+                var f = Fields(Next("its end line"));
                 if (f[0] == "end")
                 {
                     if (f.Length != 3) throw Bad(_i, "the end line is: end FRAMES LINES");

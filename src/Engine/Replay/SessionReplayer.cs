@@ -92,7 +92,7 @@ public sealed class SessionReplayer : IMainThreadQueueDirector
         _queueOfFrame.Clear();
         _hashesOfFrame.Clear();
         var items = _recording.Items;
-        while (_next < items.Count && items[_next].Frame == f)
+        while (_next < items.Count && items[_next].Frame <= f)
         {
             var item = items[_next++];
             switch (item.Kind)
