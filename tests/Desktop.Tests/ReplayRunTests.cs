@@ -38,22 +38,28 @@ public sealed class ReplayRunTests
         Assert.Contains("HandleInterstitialClosed event received", File.ReadAllText(dir.File("r.rec.log")));
     }
 
-    [Fact]
-    public void An_input_moved_by_one_frame_ends_the_replay_with_one_line_naming_the_frame_and_poses()
+    /// <summary>A fight in 1/60 s frames: START, the intro, then a walk, blows and a kick.</summary>
+    private const string Fight = "f30 click START\nf300 hold W\nf360 release W\nf370 press Mouse0\nf400 press K\nf420 hold D\nf440 release D\nf450 press Mouse0\n";
+
+    [Theory]
+    [InlineData("400 down K")]
+    [InlineData("300 down W")]
+    public void An_input_moved_by_one_frame_ends_the_replay_with_one_line_naming_the_frame_and_poses(string line)
     {
         using var dir = new TempDir();
-        // The city view's camera flies with the movement keys.
-        Record(dir, "city", "f10 hold W\nf40 release W\nf50 hold D\nf70 release D\n", 300);
+        Record(dir, "gameplay", Fight, 600);
         var text = File.ReadAllText(dir.File("r.rec"));
-        Assert.Contains("\n50 down D\n", text);
-        File.WriteAllText(dir.File("moved.rec"), text.Replace("\n50 down D\n", "\n51 down D\n"));
+        Assert.Contains("\n" + line + "\n", text);
+        Assert.Equal(0, Replay(dir.File("r.rec")).ExitCode);
+        int frame = int.Parse(line.Split(' ')[0]);
+        File.WriteAllText(dir.File("moved.rec"), text.Replace("\n" + line + "\n", $"\n{frame + 1}{line[line.IndexOf(' ')..]}\n"));
 
         var r = Replay(dir.File("moved.rec"));
 
         Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         var m = Regex.Match(r.Stdout, @"^replay diverged at frame (\d+): poses differ.*\r?\n$");
         Assert.True(m.Success, r.Stdout);
-        Assert.True(long.Parse(m.Groups[1].Value) >= 51, r.Stdout);
+        Assert.True(long.Parse(m.Groups[1].Value) > frame, r.Stdout);
     }
 
     [Theory]

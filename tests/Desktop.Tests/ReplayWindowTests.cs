@@ -7,7 +7,9 @@ namespace CityBrawl.Desktop.Tests;
 [Collection(XvfbCollection.Name)]
 public sealed class ReplayWindowTests
 {
-    private const string Fight = "f10 hold W\nf40 release W\nf45 press Mouse0\nf60 press K\nf70 hold D\nf90 release D\nf100 axis \"Mouse X\" 0.8\nf130 axis \"Mouse X\" 0\nf150 press Mouse0\n";
+    // START, the intro, then a walk, blows, a kick and a look round, by the window's real seconds.
+    private const string Fight = "f20 click START\n4s hold W\n5s release W\n5.2s press Mouse0\n5.6s press K\n6s hold D\n6.5s release D\n"
+        + "6.6s axis \"Mouse X\" 0.8\n7s axis \"Mouse X\" 0\n7.2s press Mouse0\n";
 
     private static void RecordInWindow(TempDir dir, int frames)
     {
