@@ -32,6 +32,9 @@ public sealed partial class AdCallbackThread : IDisposable
         _queue = queue;
     }
 
+    /// <summary>Whether raised callbacks are named for the main-thread queue (a recording or a replay watches it).</summary>
+    internal bool NamesActions => _queue is { NamesActions: true };
+
     /// <summary>Callbacks raised so far in this run.</summary>
     public long RaisedCount => Interlocked.Read(ref _raised);
 
@@ -53,7 +56,7 @@ public sealed partial class AdCallbackThread : IDisposable
     internal void Raise(Action callback, string source, string eventName)
     {
         long number = Interlocked.Increment(ref _raised);
-        string? identity = _queue is { NamesActions: true } ? Identity(number, source, eventName) : null;
+        string? identity = NamesActions ? Identity(number, source, eventName) : null;
         if (identity is not null && Hold)
         {
             lock (_held) _held.Add((identity, callback));

@@ -70,8 +70,12 @@ public abstract class SimulatedAd : IHouseAdViewer
     private protected void MarkDestroyed() => _state = AdState.Destroyed;
 
     /// <summary>Raises one of this ad's events through the callback thread, named for recordings by service, ad and event.</summary>
-    protected void Raise(Action callback, [CallerMemberName] string eventName = "") =>
-        Service.Owner.Callbacks.Raise(callback, _source ??= $"{Service.Kind}.{GetType().Name}", eventName);
+    protected void Raise(Action callback, [CallerMemberName] string eventName = "")
+    {
+        var callbacks = Service.Owner.Callbacks;
+        // The name is made only for a recording or a replay, so that a load allocates nothing otherwise.
+        callbacks.Raise(callback, callbacks.NamesActions ? _source ??= $"{Service.Kind}.{GetType().Name}" : "", eventName);
+    }
 
     private string? _source;
 
