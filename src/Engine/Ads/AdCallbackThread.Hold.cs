@@ -6,10 +6,12 @@ public sealed partial class AdCallbackThread
     private readonly List<(string Identity, Action Callback)> _held = new();
 
     /// <summary>
-    /// While true (a replay, with the queue naming its actions) raised callbacks are kept, not raised; each waits for
-    /// <see cref="TryRaiseHeld"/>.
+    /// Set by a replay (with the queue naming its actions): a raised callback whose identity it holds is kept, not
+    /// raised, until <see cref="TryRaiseHeld"/>; any other is raised at once (the recording ran nothing it posted,
+    /// so nothing waits for it, and a callback that only takes its turn, like the video service's deliveries, keeps
+    /// the order).
     /// </summary>
-    public bool Hold { get; set; }
+    public Func<string, bool>? Hold { get; set; }
 
     /// <summary>Callbacks held and not yet raised.</summary>
     public int HeldCount

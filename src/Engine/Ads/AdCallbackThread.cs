@@ -12,8 +12,8 @@ namespace CityBrawl.Engine;
 /// Every callback raised gets the next number of the run (callbacks are raised on the main thread, so the numbers
 /// repeat with the run). While the world's main-thread queue names its actions (a recording or a replay), the
 /// actions a callback posts carry its identity, "ad.N.Service.Ad.Event", so a recording keeps them as service
-/// events. A replay holds the callbacks instead of raising them (<see cref="Hold"/>) and raises each one in the
-/// frame the recording ran its actions (<see cref="TryRaiseHeld"/>).
+/// events. A replay holds the callbacks whose actions its recording ran (<see cref="Hold"/>) and raises each one
+/// in the frame the recording ran them (<see cref="TryRaiseHeld"/>).
 /// </remarks>
 public sealed partial class AdCallbackThread : IDisposable
 {
@@ -57,7 +57,7 @@ public sealed partial class AdCallbackThread : IDisposable
     {
         long number = Interlocked.Increment(ref _raised);
         string? identity = NamesActions ? Identity(number, source, eventName) : null;
-        if (identity is not null && Hold)
+        if (identity is not null && Hold is { } hold && hold(identity))
         {
             lock (_held) _held.Add((identity, callback));
             return;

@@ -55,7 +55,10 @@ public sealed class SessionReplayer : IMainThreadQueueDirector
         world.MainThread.Director = this;
         var ads = world.GetSystem<AdServices>();
         ads.Callbacks.Background = false;
-        ads.Callbacks.Hold = true;
+        var ran = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var item in recording.Items)
+            if (item.Kind == RecordedKind.Queue) ran.Add(item.Text);
+        ads.Callbacks.Hold = ran.Contains;
         ads.Fill = recording.Header.Ads;
     }
 

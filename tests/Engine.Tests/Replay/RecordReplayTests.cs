@@ -87,6 +87,16 @@ public sealed class RecordReplayTests
     }
 
     [Fact]
+    public void A_service_event_that_reached_no_one_is_raised_at_once_so_later_ones_keep_their_turn()
+    {
+        // Placement a is ready before anyone listens; b, later, is heard. The service delivers its notifications in turn.
+        var text = ReplayFixture.Record(11, 120, (_, _) => { }, more: LateVideoListener.AddTo);
+        Assert.Single(Regex.Matches(text, @"\n\d+ queue ad\.\d+\.EngineVideo\.Ready\n"));
+
+        Assert.Null(ReplayFixture.Replay(text, out _, LateVideoListener.AddTo));
+    }
+
+    [Fact]
     public void An_action_the_run_never_posts_is_reported_as_the_queue()
     {
         var text = ReplayFixture.Record(11, 120, (_, _) => { });

@@ -33,11 +33,12 @@ internal sealed class Walker : Component
 
 internal static class ReplayFixture
 {
-    public static (World World, Walker Walker) MakeWorld(int seed)
+    public static (World World, Walker Walker) MakeWorld(int seed, Action<World>? more = null)
     {
         var world = new World(seed);
         world.GetSystem<AdServices>().UseTestDriver().Fill(AdServiceKind.Google, delaySeconds: 0.05f);
         var walker = world.CreateObject("Walker").AddComponent<Walker>();
+        more?.Invoke(world);
         world.Tick(0f); // the walker starts; frame 1
         return (world, walker);
     }
@@ -49,9 +50,10 @@ internal static class ReplayFixture
     /// Records <paramref name="frames"/> frames of the fixture with the scripted input <paramref name="script"/>
     /// (called before each frame with its number) and returns the recording's text.
     /// </summary>
-    public static string Record(int seed, long frames, Action<long, ScriptedInputSource> script, bool background = false, long releaseServiceAt = 0)
+    public static string Record(int seed, long frames, Action<long, ScriptedInputSource> script, bool background = false, long releaseServiceAt = 0,
+        Action<World>? more = null)
     {
-        var (world, _) = MakeWorld(seed);
+        var (world, _) = MakeWorld(seed, more);
         var source = new ScriptedInputSource();
         world.GetSystem<InputSystem>().Source = source;
         var ads = world.GetSystem<AdServices>();
@@ -82,10 +84,10 @@ internal static class ReplayFixture
     }
 
     /// <summary>Plays <paramref name="text"/> into a fresh fixture; null when every hash matched.</summary>
-    public static ReplayDivergence? Replay(string text, out SessionReplayer replayer)
+    public static ReplayDivergence? Replay(string text, out SessionReplayer replayer, Action<World>? more = null)
     {
         var recording = Recording.Parse(Encoding.ASCII.GetBytes(text));
-        var (world, _) = MakeWorld(recording.Header.Seed);
+        var (world, _) = MakeWorld(recording.Header.Seed, more);
         replayer = new SessionReplayer(world, recording, new StateHashes(world));
         // The fixture's own first frame was frame 1 of the recording too.
         replayer.BeginFrame();
@@ -115,4 +117,37 @@ internal static class ReplayFixture
         if (f == 100) s.PressMouse(1, new Vector2(400f, 300f));
         if (f == 110) s.ReleaseMouse(1);
     }
+}
+
+/// <summary>
+/// Hears the engine video service only from frame 20 on, so the first placement's readiness reaches nobody; each
+/// readiness it hears moves it, by how much depending on the placement.
+/// </summary>
+internal sealed class LateVideoListener : Component, IEngineVideoAdListener
+{
+    public readonly List<string> Heard = new();
+
+    public static void AddTo(World world)
+    {
+        var ads = world.GetSystem<AdServices>();
+        ads.UseTestDriver().Fill(AdServiceKind.EngineVideo, 0.05f).Fill(AdServiceKind.EngineVideo, 1f);
+        ads.Video.SetPlacements(("a", AdFormat.Video), ("b", AdFormat.Rewarded));
+        ads.Video.Initialize("game", testMode: true);
+        world.CreateObject("Listener").AddComponent<LateVideoListener>();
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (World.Time.FrameCount == 20) World.GetSystem<AdServices>().Video.AddListener(this);
+    }
+
+    public void OnReady(string placementId) => World.MainThread.Post(() =>
+    {
+        Heard.Add(placementId);
+        Transform.Position += new Vector3(placementId == "a" ? 100f : 1f, 0f, 0f);
+    });
+
+    public void OnError(string message) { }
+    public void OnStart(string placementId) { }
+    public void OnFinish(string placementId, VideoAdResult result) { }
 }
