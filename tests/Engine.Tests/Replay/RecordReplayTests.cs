@@ -25,6 +25,49 @@ public sealed class RecordReplayTests
     }
 
     [Fact]
+    public void A_resized_screen_and_the_pointer_on_it_replay_to_the_same_pixels()
+    {
+        var point = new System.Numerics.Vector2(123.45f, 67.891f);
+        var text = ReplayFixture.Record(11, 200, (f, s) =>
+        {
+            ReplayFixture.Fight(f, s);
+            if (f == 130) s.MoveMouseTo(point);
+        }, resizeAt: 120);
+        Assert.Contains("\n120 size 960 540\n", text);
+        // In reference coordinates: 4/3 of the pixels on a 960 × 540 screen.
+        Assert.Matches(@"\n130 pointer 164\.(6|59\d*) 90\.52\d*\n", text);
+
+        Assert.Null(ReplayFixture.Replay(text, out _, out var world));
+
+        Assert.Equal((960, 540), (world.App.ScreenWidth, world.App.ScreenHeight));
+        Assert.Equal(point, world.GetSystem<InputSystem>().MousePosition);
+    }
+
+    [Fact]
+    public void The_header_takes_the_whole_profile_from_the_profile_file()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"citybrawl-replay-{Guid.NewGuid():N}.db");
+        try
+        {
+            var header = new RecordingHeader();
+            using (var store = SqliteStore.Open(path, new MemoryLog()))
+            {
+                store.SetInt("Cash", 900);
+                store.SetFloat("Sensitivity", 0.25f);
+                store.SetString("PlayerName", "Ann");
+                header.TakeProfile(store);
+            }
+            Assert.Equal(["Cash", "PlayerName", "Sensitivity"], header.Profile.Select(e => e.Key));
+            var copy = header.ToMemoryStore();
+            Assert.Equal((900, 0.25f, "Ann"), (copy.GetInt("Cash"), copy.GetFloat("Sensitivity"), copy.GetString("PlayerName")));
+        }
+        finally
+        {
+            foreach (var f in Directory.GetFiles(Path.GetTempPath(), Path.GetFileName(path) + "*")) File.Delete(f);
+        }
+    }
+
+    [Fact]
     public void Idle_frames_of_a_steady_step_write_no_lines()
     {
         var text = ReplayFixture.Record(11, 200, (_, _) => { });

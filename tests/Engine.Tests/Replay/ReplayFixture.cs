@@ -51,7 +51,7 @@ internal static class ReplayFixture
     /// (called before each frame with its number) and returns the recording's text.
     /// </summary>
     public static string Record(int seed, long frames, Action<long, ScriptedInputSource> script, bool background = false, long releaseServiceAt = 0,
-        Action<World>? more = null)
+        Action<World>? more = null, long resizeAt = 0)
     {
         var (world, _) = MakeWorld(seed, more);
         var source = new ScriptedInputSource();
@@ -67,6 +67,8 @@ internal static class ReplayFixture
             recorder.EndFrame();
             for (long f = 2; f <= frames; f++)
             {
+                // The host reports the window's size before each frame.
+                if (f == resizeAt) world.App.SetScreenSize(960, 540);
                 script(f, source);
                 if (f == releaseServiceAt)
                 {
@@ -84,10 +86,13 @@ internal static class ReplayFixture
     }
 
     /// <summary>Plays <paramref name="text"/> into a fresh fixture; null when every hash matched.</summary>
-    public static ReplayDivergence? Replay(string text, out SessionReplayer replayer, Action<World>? more = null)
+    public static ReplayDivergence? Replay(string text, out SessionReplayer replayer, Action<World>? more = null) =>
+        Replay(text, out replayer, out _, more);
+
+    public static ReplayDivergence? Replay(string text, out SessionReplayer replayer, out World world, Action<World>? more = null)
     {
         var recording = Recording.Parse(Encoding.ASCII.GetBytes(text));
-        var (world, _) = MakeWorld(recording.Header.Seed, more);
+        (world, _) = MakeWorld(recording.Header.Seed, more);
         replayer = new SessionReplayer(world, recording, new StateHashes(world));
         // The fixture's own first frame was frame 1 of the recording too.
         replayer.BeginFrame();
