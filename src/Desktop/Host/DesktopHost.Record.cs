@@ -46,6 +46,7 @@ public sealed partial class DesktopHost
         var hashes = new StateHashes(_world);
         GameStateHashes.AddTo(hashes);
         _recorder = new SessionRecorder(_world, _recordingFile, header, hashes);
+        Console.CancelKeyPress += OnInterrupt;
         _log.Line($"recording to {LogText.OneLine(_recordingFile.Name)} (scene index {sceneIndex}, build {header.BuildId})");
     }
 
@@ -65,8 +66,19 @@ public sealed partial class DesktopHost
         }
     }
 
+    private int _interrupts;
+
+    /// <summary>The first Ctrl+C ends a recorded run after its frame, so that the recording is finished; a second stops at once.</summary>
+    private void OnInterrupt(object? sender, ConsoleCancelEventArgs e)
+    {
+        if (Interlocked.Increment(ref _interrupts) > 1) return;
+        e.Cancel = true;
+        _quit.Quit();
+    }
+
     private void FinishRecording()
     {
+        Console.CancelKeyPress -= OnInterrupt;
         if (_recorder is not null)
         {
             try
