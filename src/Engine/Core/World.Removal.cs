@@ -3,9 +3,10 @@ namespace CityBrawl.Engine;
 // Removal: objects and components asked to go are taken out at the end of the frame (stage 10).
 public sealed partial class World
 {
-    private readonly List<GameObject> _removeQueue = new();
-    private readonly List<Component> _componentRemoveQueue = new();
-    private readonly List<(GameObject Obj, double Due)> _delayedRemovals = new();
+    // Sized so that the first removals of play do not grow them.
+    private readonly List<GameObject> _removeQueue = new(64);
+    private readonly List<Component> _componentRemoveQueue = new(64);
+    private readonly List<(GameObject Obj, double Due)> _delayedRemovals = new(64);
 
     /// <summary>Removes <paramref name="obj"/> and its children at the end of this frame, or after <paramref name="delaySeconds"/> of scaled time.</summary>
     public void Remove(GameObject? obj, float delaySeconds = 0f)

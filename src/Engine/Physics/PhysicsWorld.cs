@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private readonly uint[] _layerMatrix = new uint[32];
     private Collider?[] _slots = new Collider?[256];
     private int _slotHigh;
-    private readonly Stack<int> _freeSlots = new();
+    private readonly Stack<int> _freeSlots = new(256); // colliders switched off and on in play reuse slots without growing it
     private readonly List<Body> _bodies = new();
     private readonly List<Wheel> _wheels = new();
     private readonly SpatialGrid _grid = new(4f);
