@@ -24,7 +24,7 @@ public sealed partial class World
     /// <summary>Removes one component at the end of this frame.</summary>
     public void Remove(Component? component)
     {
-        if (!component.Exists() || _componentRemoveQueue.Contains(component)) return;
+        if (!component.Exists() || _componentRemoveQueue.IndexOfReference(component) >= 0) return;
         _componentRemoveQueue.Add(component);
     }
 
@@ -76,7 +76,7 @@ public sealed partial class World
         RemoveTree(go);
         var parent = go.Transform.Parent;
         if (parent is not null && !parent.GameObject.IsRemoved) go.Transform.DetachForRemoval();
-        _roots.Remove(go);
+        _roots.RemoveByReference(go);
     }
 
     private void SwitchOffTree(GameObject go)

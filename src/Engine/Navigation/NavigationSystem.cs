@@ -252,7 +252,7 @@ public sealed class NavigationSystem : WorldSystem
         if (!_agents.Contains(agent)) _agents.Add(agent);
     }
 
-    internal void Unregister(NavAgent agent) => _agents.Remove(agent);
+    internal void Unregister(NavAgent agent) => _agents.RemoveByReference(agent);
 
     protected internal override void Navigate(float deltaSeconds)
     {

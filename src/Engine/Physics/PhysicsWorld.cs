@@ -150,7 +150,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         if (!_wheels.Contains(w)) _wheels.Add(w);
     }
 
-    internal void Unregister(Wheel w) => _wheels.Remove(w);
+    internal void Unregister(Wheel w) => _wheels.RemoveByReference(w);
 
     private static Body? FindBody(Collider c)
     {
@@ -166,7 +166,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private static void Attach(Collider c, Body? body)
     {
         if (c.AttachedBody == body) return;
-        c.AttachedBody?.Colliders.Remove(c);
+        c.AttachedBody?.Colliders.RemoveByReference(c);
         c.AttachedBody = body;
         body?.Colliders.Add(c);
     }
