@@ -73,26 +73,17 @@ public sealed partial class EnemyAI_2
                 hurt = m.hurtSounds[2];
                 break;
             case 1:
-                if (player.isBlocking)
-                {
-                    BeforeRecoil();
-                    return;
-                }
-                player.anim.CrossFade(PlayerStates.Hit1, 0.001f);
-                contact = Marker(_leftHand);
-                blow = m.heavyHit2;
-                hurt = m.hurtSounds[1];
-                break;
             case 0:
+                // The punches: a block turns them back.
                 if (player.isBlocking)
                 {
                     BeforeRecoil();
                     return;
                 }
                 player.anim.CrossFade(PlayerStates.Hit1, 0.001f);
-                contact = Marker(_rightHand);
-                blow = m.heavyHit1;
-                hurt = m.hurtSounds[0];
+                contact = Marker(state == 1 ? _leftHand : _rightHand);
+                blow = state == 1 ? m.heavyHit2 : m.heavyHit1;
+                hurt = m.hurtSounds[state];
                 break;
             default:
                 return;
