@@ -141,10 +141,7 @@ public sealed partial class EnemyAI_2
         var health = Health;
         if (hitRecived >= 3 && enemyKnockdown && health.health >= 6)
         {
-            anim.SetTrigger(EnemyAnimation.Parameters.died);
-            StartRoutine(ApplyForce2());
-            hitRecived = 0;
-            enemyKnockdown = false;
+            Fall();
             yield return new WaitSeconds(GetUpSeconds);
             GetUpOrGo(health);
             yield break;
@@ -182,12 +179,18 @@ public sealed partial class EnemyAI_2
     public IEnumerator KnockDown()
     {
         var health = Health;
+        Fall();
+        yield return new WaitSeconds(GetUpSeconds);
+        GetUpOrGo(health);
+    }
+
+    /// <summary>The start of a knock-down: the fall, its push, and the blow counts begun again.</summary>
+    private void Fall()
+    {
         anim.SetTrigger(EnemyAnimation.Parameters.died);
         StartRoutine(ApplyForce2());
         hitRecived = 0;
         enemyKnockdown = false;
-        yield return new WaitSeconds(GetUpSeconds);
-        GetUpOrGo(health);
     }
 
     /// <summary>
