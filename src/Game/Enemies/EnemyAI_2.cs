@@ -46,7 +46,7 @@ public sealed partial class EnemyAI_2 : Component
     private const float TurnFactor = 0.1f;
     private const float TimeEaseFactor = 0.05f;
     private const int ActionLayer = 5;
-    private const string WalkBackParameter = "walkBack";
+    private const string WalkBackParameter = EnemyParameters.walkBack;
 
     private readonly List<GameObject> _enemies = new();
     private readonly NavPath _retreatPath = new();
@@ -114,7 +114,7 @@ public sealed partial class EnemyAI_2 : Component
     /// <summary>Fire-ball hits since the last fire-ball knock-down.</summary>
     public int attackCounter;
 
-    protected override void OnCreated() => walk = Animator.NameToId("walk");
+    protected override void OnCreated() => walk = Animator.NameToId(EnemyParameters.walk);
 
     protected override void OnStart()
     {
