@@ -8,8 +8,8 @@ namespace CityBrawl.Game.Content.Gameplay;
 
 /// <summary>
 /// The gameplay scene's screen: the always-on HUD (time, cash), the panels the manager switches, the revive offer
-/// and, on top of everything, the black image of the wave fade. Panels carry their titles for now; their buttons
-/// are bound with the panels' own behaviour.
+/// and, on top of everything, the black image of the wave fade. The panels' buttons are added by
+/// <see cref="GameplayPanels"/>.
 /// </summary>
 internal static class GameplayScreen
 {
@@ -34,6 +34,7 @@ internal static class GameplayScreen
         m.rateUsPanel = ui.ResultPanel("Rate us panel", canvas, "ENJOYING CITYBRAWL?", "A rating helps other fighters find the game.", looks.Accent);
         m.rewardAdPanel = BuildReviveOffer(ui, canvas, looks);
         m.loadingPanel = BuildLoading(ui, canvas, looks);
+        GameplayPanels.Build(ui, m, sounds);
 
         // Last child of the canvas: drawn over every panel.
         m.fadingImage = ui.Shade("Fade", canvas, new Color(0f, 0f, 0f, 0f));
@@ -125,9 +126,12 @@ internal static class GameplayScreen
         var card = panel.Transform.Find("Card")!;
         var countdown = ui.Text("Countdown", card, "00 : 05", 44f, looks.Text, TextAlignment.Top, 24f, 170f, 24f, 0f);
         var tweens = panel.AddComponent<Tweener>();
-        tweens.Scale("show", new Vector3(0.6f, 0.6f, 1f), Vector3.One, 0.25f, Ease.OutBack);
+        // On real time: the offer may show while the game is stopped.
+        tweens.Scale("show", new Vector3(0.6f, 0.6f, 1f), Vector3.One, 0.25f, Ease.OutBack).RealTime = true;
         // The offer leaves the screen and goes off, so a late video failure no longer finds it showing.
-        tweens.Scale("hide", Vector3.One, new Vector3(0.6f, 0.6f, 1f), 0.2f, Ease.InQuad).SwitchOffWhenDone = true;
+        var hide = tweens.Scale("hide", Vector3.One, new Vector3(0.6f, 0.6f, 1f), 0.2f, Ease.InQuad);
+        hide.SwitchOffWhenDone = true;
+        hide.RealTime = true;
         var timer = panel.AddComponent<TimeScript>();
         timer.text = countdown;
         timer.panelhideaAnimations = tweens;
