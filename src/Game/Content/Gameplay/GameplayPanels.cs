@@ -20,7 +20,6 @@ internal static class GameplayPanels
     public static void Build(UiBuilder ui, GameManager m, GameplaySounds sounds)
     {
         BuildPauseButton(ui, m);
-        BuildPauseMenu(ui, m);
         BuildVictory(ui, m, sounds);
         BuildFailure(ui, m);
         BuildRateUs(ui, m);
@@ -31,23 +30,43 @@ internal static class GameplayPanels
     private static void BuildPauseButton(UiBuilder ui, GameManager m)
     {
         var looks = ui.Looks;
-        var pause = ui.Card("Pause button", m.gamePlayPanel.Transform, new Vector2(1f, 0f), new Vector2(64f, 64f), new Vector2(-16f, 82f), looks.CardColor);
+        var pause = ui.Card("Pause button", m.gamePlayPanel.Transform, new Vector2(1f, 0f), new Vector2(130f, 52f), new Vector2(-16f, 80f), looks.CardColor);
         pause.GameObject.AddComponent<UiButton>().Bind(m.GamePlayPanel, 1);
-        // Two bars, the sign every player reads as pause.
-        ui.Card("Bar left", pause.Transform, new Vector2(0.5f, 0.5f), new Vector2(10f, 28f), new Vector2(-9f, 0f), looks.Text).RaycastTarget = false;
-        ui.Card("Bar right", pause.Transform, new Vector2(0.5f, 0.5f), new Vector2(10f, 28f), new Vector2(9f, 0f), looks.Text).RaycastTarget = false;
-        ui.PlacedText("Label", pause.Transform, "PAUSE", 13f, looks.SoftText, TextAlignment.Center, new Vector2(0.5f, 1f), new Vector2(64f, 16f), new Vector2(0f, 18f));
+        // Two bars, the sign every player reads as pause, before the word.
+        ui.Card("Bar left", pause.Transform, new Vector2(0f, 0.5f), new Vector2(8f, 24f), new Vector2(18f, 0f), looks.Text).RaycastTarget = false;
+        ui.Card("Bar right", pause.Transform, new Vector2(0f, 0.5f), new Vector2(8f, 24f), new Vector2(32f, 0f), looks.Text).RaycastTarget = false;
+        ui.Text("Label", pause.Transform, "PAUSE", 20f, looks.Text, TextAlignment.Center, 40f, 0f, 6f, 0f);
+        // The d-pad and A serve the fight here: the in-game panel never takes the focus.
         UiSystem.SetNavigable(m.gamePlayPanel, false);
     }
 
-    private static void BuildPauseMenu(UiBuilder ui, GameManager m)
+    /// <summary>
+    /// The pause menu: resume, restart and home first (resume takes the keyboard focus when the menu shows, being
+    /// the first in reading order), then the camera sensitivity. The level starts at medium, which is what the
+    /// manager stores when it is created; the buttons light the chosen one from then on.
+    /// </summary>
+    public static GameObject BuildPauseMenu(UiBuilder ui, Transform canvas, GameManager m)
     {
-        var card = Grow(ui, m.pausePanel, 360f);
-        // The sensitivity images become the buttons that light them.
-        m.lowSensitivity.GameObject.AddComponent<UiButton>().Bind(m.Sensitivity, 1);
-        m.mediumSensitivity.GameObject.AddComponent<UiButton>().Bind(m.Sensitivity, 2);
-        m.highSensitivity.GameObject.AddComponent<UiButton>().Bind(m.Sensitivity, 3);
-        Row(ui, card, 262f, ("RESUME", m.PausePanel, 1, true), ("RESTART", m.PausePanel, 2, false), ("HOME", m.PausePanel, 3, false));
+        var looks = ui.Looks;
+        var panel = ui.ResultPanel("Pause panel", canvas, "PAUSED", "Camera sensitivity", looks.Accent);
+        var card = Grow(ui, panel, 330f);
+        card.Find("Subtitle")!.GameObject.GetComponent<UiRect>()!.Stretch(24f, 196f, 24f, 0f);
+        Row(ui, card, 112f, ("RESUME", m.PausePanel, 1, true), ("RESTART", m.PausePanel, 2, false), ("HOME", m.PausePanel, 3, false));
+
+        m.OffSprite = looks.Off;
+        m.OnSprite = looks.On;
+        UiImage Choice(string name, string label, float x, int number, bool on)
+        {
+            var image = ui.Card(name, card, new Vector2(0.5f, 0f), new Vector2(120f, 48f), new Vector2(x, 240f), Color.White);
+            image.Sprite = on ? looks.On : looks.Off;
+            ui.Text("Label", image.Transform, label, 20f, looks.Text, TextAlignment.Center);
+            image.GameObject.AddComponent<UiButton>().Bind(m.Sensitivity, number);
+            return image;
+        }
+        m.lowSensitivity = Choice("Low", "LOW", -140f, 1, false);
+        m.mediumSensitivity = Choice("Medium", "MEDIUM", 0f, 2, true);
+        m.highSensitivity = Choice("High", "HIGH", 140f, 3, false);
+        return panel;
     }
 
     private static void BuildVictory(UiBuilder ui, GameManager m, GameplaySounds sounds)
@@ -59,13 +78,15 @@ internal static class GameplayPanels
         ticking.Clip = sounds.Counting;
         ticking.PlayOnStart = true;
         reward.AddComponent<NumberEffect>();
-        Row(ui, card, 270f, ("HOME", m.LevelCompletePanel, 1, false), ("REPLAY", m.LevelCompletePanel, 2, true), ("FIGHTERS", m.LevelCompletePanel, 3, false));
+        // Home first: the next level is chosen in the menu.
+        Row(ui, card, 270f, ("HOME", m.LevelCompletePanel, 1, true), ("REPLAY", m.LevelCompletePanel, 2, false), ("FIGHTERS", m.LevelCompletePanel, 3, false));
     }
 
     private static void BuildFailure(UiBuilder ui, GameManager m)
     {
         var card = m.levelFailedPanel.Transform.Find("Card")!;
-        Row(ui, card, 190f, ("HOME", m.LevelFailedPanel, 1, false), ("RETRY", m.LevelFailedPanel, 2, true));
+        // Retry first, so it takes the keyboard focus.
+        Row(ui, card, 190f, ("RETRY", m.LevelFailedPanel, 2, true), ("HOME", m.LevelFailedPanel, 1, false));
     }
 
     private static void BuildRateUs(UiBuilder ui, GameManager m)

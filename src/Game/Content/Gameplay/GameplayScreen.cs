@@ -25,7 +25,7 @@ internal static class GameplayScreen
         BuildHud(ui, canvas, m);
         m.gamePlayPanel = BuildGamePlayPanel(ui, canvas, m);
         m.introductionPanel = BuildBriefing(ui, canvas, m, sounds);
-        m.pausePanel = BuildPausePanel(ui, canvas, m, looks);
+        m.pausePanel = GameplayPanels.BuildPauseMenu(ui, canvas, m);
         m.levelCompletePanel = ui.ResultPanel("Level complete panel", canvas, "LEVEL COMPLETE", "The gang is off these streets.", looks.Win);
         var reward = m.levelCompletePanel.Transform.Find("Card")!;
         ui.Text("Reward label", reward, "REWARD", 20f, looks.SoftText, TextAlignment.Top, 24f, 160f, 24f, 0f);
@@ -97,26 +97,6 @@ internal static class GameplayScreen
         var typing = m.introductionTxt.GameObject.AddComponent<SoundSource>();
         typing.Clip = sounds.Typing;
         typing.Loop = true;
-        return panel;
-    }
-
-    private static GameObject BuildPausePanel(UiBuilder ui, Transform canvas, GameManager m, UiLooks looks)
-    {
-        var panel = ui.ResultPanel("Pause panel", canvas, "PAUSED", "Camera sensitivity", looks.Accent);
-        var card = panel.Transform.Find("Card")!;
-        m.OffSprite = looks.Off;
-        m.OnSprite = looks.On;
-        UiImage Choice(string name, string label, float x, bool on)
-        {
-            var go = ui.Card(name, card, new Vector2(0.5f, 0f), new Vector2(120f, 48f), new Vector2(x, 150f), Color.White);
-            go.Sprite = on ? looks.On : looks.Off;
-            ui.Text("Label", go.Transform, label, 20f, looks.Text, TextAlignment.Center);
-            return go;
-        }
-        // The level starts at medium, which is what the manager stores when it is created.
-        m.lowSensitivity = Choice("Low", "LOW", -140f, false);
-        m.mediumSensitivity = Choice("Medium", "MEDIUM", 0f, true);
-        m.highSensitivity = Choice("High", "HIGH", 140f, false);
         return panel;
     }
 
