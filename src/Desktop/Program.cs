@@ -6,10 +6,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is [WindowProbe.Option]) return WindowProbe.RunProbe();
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine($"CityBrawl: {error}");
+            Console.Error.WriteLine($"CityBrawl: {Engine.LogText.OneLine(error)}");
             return 2;
         }
         if (options.Help)
@@ -24,7 +25,7 @@ public static class Program
         catch (Exception e)
         {
             // The last guard: one line, never a stack trace on the console (the log keeps the detail).
-            Console.Error.WriteLine($"CityBrawl stopped: {e.GetType().Name}: {e.Message}");
+            Console.Error.WriteLine($"CityBrawl stopped: {e.GetType().Name}: {Engine.LogText.OneLine(e.Message)}");
             return 1;
         }
     }

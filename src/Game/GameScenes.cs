@@ -1,25 +1,27 @@
 using CityBrawl.Engine;
 using CityBrawl.Game.Content.Gameplay;
+using CityBrawl.Game.Content.Menu;
 using CityBrawl.Game.Content.Sandbox;
 
 namespace CityBrawl.Game;
 
 /// <summary>
-/// The game's scenes by build index and name, and the one the host opens first. This is the single place to
-/// change when the menu scene arrives: add it here and point <see cref="Startup"/> at it.
+/// The game's scenes by build index and name, and the one the host opens first.
 /// </summary>
 public static class GameScenes
 {
-    /// <summary>The scene the desktop host opens when no --scene is given: the stored level, until there is a menu to choose it.</summary>
-    public const string Startup = GameplayScene.Name;
+    /// <summary>The scene the desktop host opens when no --scene is given: the menu.</summary>
+    public const string Startup = MenuScene.Name;
 
     private static readonly (int Index, string Name, Action<World> Build)[] s_scenes =
     {
+        (MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build),
         (GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build),
         (SandboxScene.BuildIndex, SandboxScene.Name, SandboxScene.Build),
         (SandboxScene.StressBuildIndex, SandboxScene.StressName, SandboxScene.BuildStress),
         (Content.Showroom.ShowroomScene.BuildIndex, Content.Showroom.ShowroomScene.Name, Content.Showroom.ShowroomScene.Build),
         (Content.City.CityViewScene.BuildIndex, Content.City.CityViewScene.Name, Content.City.CityViewScene.Build),
+        (Content.Ads.AdsScene.BuildIndex, Content.Ads.AdsScene.Name, Content.Ads.AdsScene.Build),
     };
 
     public static IEnumerable<string> Names => s_scenes.Select(s => s.Name);
@@ -32,7 +34,7 @@ public static class GameScenes
 
     /// <summary>
     /// Starts loading the scene <paramref name="buildIndex"/> in the background, held until its activation is allowed.
-    /// A scene this build does not have (the menu, until it is built) is not loaded: one log line says so, the
+    /// A scene this build does not have is not loaded: one log line says so, the
     /// current scene stays as it was, and the answer is null.
     /// </summary>
     public static SceneLoad? LoadInBackground(World world, int buildIndex) =>

@@ -37,10 +37,33 @@ public static class ProfileKeys
     /// </summary>
     public static int ReadLevel(IKeyValueStore store, ILog? log = null)
     {
+        if (!store.HasKey(Level)) return 1; // a fresh profile starts at the first level
         int stored = store.GetInt(Level);
         int level = Math.Clamp(stored, 1, LevelTable.LevelCount);
         if (level != stored) log?.Line($"stored {Level} {stored} is not a level; playing level {level}");
         return level;
+    }
+
+    /// <summary>
+    /// The stored cash. Cash is never negative: a negative stored balance (a damaged or hand-edited profile) reads
+    /// as 0 and, when <paramref name="log"/> is given, says so in one line.
+    /// </summary>
+    public static int ReadCash(IKeyValueStore store, ILog? log = null)
+    {
+        int stored = store.GetInt(Cash);
+        if (stored >= 0) return stored;
+        log?.Line($"stored {Cash} {stored} is below 0; reading it as 0");
+        return 0;
+    }
+
+    /// <summary>
+    /// <paramref name="cash"/> plus <paramref name="amount"/>, held at <see cref="int.MaxValue"/> instead of
+    /// wrapping round to a negative balance (and at 0 from below).
+    /// </summary>
+    public static int AddCash(int cash, int amount)
+    {
+        long sum = (long)cash + amount;
+        return sum > int.MaxValue ? int.MaxValue : sum < 0 ? 0 : (int)sum;
     }
 
     /// <summary>

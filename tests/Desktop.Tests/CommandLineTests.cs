@@ -1,4 +1,5 @@
 using CityBrawl.Desktop.Host;
+using CityBrawl.Engine;
 
 namespace CityBrawl.Desktop.Tests;
 
@@ -10,7 +11,7 @@ public sealed class CommandLineTests
         var o = HostOptions.Parse(new[]
         {
             "--profile", "/tmp/p.db", "--windowed", "1600x900", "--seed", "-42", "--frames", "90", "--screenshot", "a.png",
-            "--script", "s.txt", "--scene", "stress",
+            "--script", "s.txt", "--scene", "stress", "--ads", "none",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -21,6 +22,7 @@ public sealed class CommandLineTests
         Assert.Equal("a.png", o.ScreenshotPath);
         Assert.Equal("s.txt", o.ScriptPath);
         Assert.Equal("stress", o.Scene);
+        Assert.Equal(AdFillMode.None, o.Ads);
         Assert.False(o.Headless);
     }
 
@@ -32,6 +34,16 @@ public sealed class CommandLineTests
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.Null(o.Frames);
         Assert.Null(o.Seed);
+        Assert.Equal(AdFillMode.Normal, o.Ads);
+    }
+
+    [Theory]
+    [InlineData("normal", AdFillMode.Normal)]
+    [InlineData("none", AdFillMode.None)]
+    [InlineData("ALWAYS", AdFillMode.Always)]
+    public void The_ad_mode_is_read_in_any_case(string value, AdFillMode mode)
+    {
+        Assert.Equal(mode, HostOptions.Parse(["--ads", value], out _)!.Ads);
     }
 
     [Theory]
@@ -44,6 +56,8 @@ public sealed class CommandLineTests
     [InlineData("--profile needs a file path", "--profile", "--headless")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "x.png")]
     [InlineData("--scene needs a scene name", "--scene")]
+    [InlineData("--ads needs normal, none or always, not 'often'", "--ads", "often")]
+    [InlineData("--ads needs normal, none or always", "--ads")]
     public void Bad_options_give_one_clear_line(string message, params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));

@@ -15,18 +15,23 @@ internal static class HostProcess
 
     public static Result Run(bool window, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        var result = RunOnce(window, environment, args);
+        var result = RunOnce(window, environment, DefaultScreen, args);
         // A virtual display that could not be had (another X server took its number as it started) is the
         // machine's fault, not the game's: such a run is tried once more on a fresh display.
-        if (window && LostTheDisplay(result)) result = RunOnce(window, environment, args);
+        if (window && LostTheDisplay(result)) result = RunOnce(window, environment, DefaultScreen, args);
         return result;
     }
+
+    private const string DefaultScreen = "-screen 0 1280x720x24";
+
+    /// <summary>A window run on a virtual display started with <paramref name="serverArgs"/> (say, without GLX); never retried.</summary>
+    public static Result RunOnDisplay(string serverArgs, params string[] args) => RunOnce(true, null, serverArgs, args);
 
     private static bool LostTheDisplay(Result r) =>
         r.ExitCode != 0 && (r.ExitCode == 139 || r.Stderr.Contains("xvfb-run: error", StringComparison.Ordinal)
             || r.Stdout.Contains("could not open a window", StringComparison.Ordinal));
 
-    private static Result RunOnce(bool window, IReadOnlyDictionary<string, string>? environment, string[] args)
+    private static Result RunOnce(bool window, IReadOnlyDictionary<string, string>? environment, string serverArgs, string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (environment is not null)
@@ -40,7 +45,7 @@ internal static class HostProcess
             psi.ArgumentList.Add("-n");
             psi.ArgumentList.Add(Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture));
             psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add(serverArgs);
             psi.ArgumentList.Add("dotnet");
         }
         else

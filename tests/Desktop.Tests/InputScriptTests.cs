@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using CityBrawl.Desktop.Scripting;
 using CityBrawl.Engine;
@@ -56,6 +57,48 @@ public sealed class InputScriptTests
         Assert.StartsWith("demo.txt " + message, e.Message);
     }
 
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    [Theory]
+    [InlineData("device", "it is a device")]
+    [InlineData("pipe", "it is a pipe")]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("oversized", "larger than 64 MB")]
+    public void A_script_that_is_not_a_regular_file_within_the_limit_is_refused_before_it_is_read(string kind, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        var path = dir.File("script");
+        switch (kind)
+        {
+            case "device": path = "/dev/zero"; break; // would be read until memory runs out
+            case "pipe": Assert.Equal(0, MakeFifo(path, 0x180)); break; // would wait for a writer for ever
+            case "folder": Directory.CreateDirectory(path); break;
+            case "oversized":
+                using (var f = File.Create(path)) f.SetLength(64L * 1024 * 1024 + 1); // sparse: no disk is filled
+                break;
+        }
+        var e = Assert.Throws<ScriptException>(() => InputScript.Load(path));
+        Assert.StartsWith($"cannot read script {path}: ", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void A_script_file_is_read_line_by_line_with_its_line_numbers()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("long.txt");
+        using (var w = new StreamWriter(path))
+        {
+            w.Write("# a recording\r\n");
+            for (int i = 1; i <= 20_000; i++) w.Write($"f{i} axis Horizontal 1\r\n");
+            w.Write("f20001 jump\n");
+        }
+        var e = Assert.Throws<ScriptException>(() => InputScript.Load(path));
+        Assert.Equal("long.txt line 20002: unknown action 'jump'", e.Message);
+    }
+
     [Fact]
     public void An_unreadable_file_is_one_clear_message()
     {
@@ -99,7 +142,13 @@ public sealed class ScriptPlayerTests
 
         public bool TryLocateControl(ScriptStep step, out Vector2 windowPoint) => Controls.TryGetValue(step.Target, out windowPoint);
         public Vector2 ReferenceToWindow(Vector2 reference) => reference * 2f;
-        public void Screenshot(string path) => Shots.Add(path);
+        public bool Windowless;
+        public bool Screenshot(string path)
+        {
+            if (Windowless) return false;
+            Shots.Add(path);
+            return true;
+        }
         public void Quit() => Quits++;
     }
 
@@ -140,6 +189,30 @@ public sealed class ScriptPlayerTests
         Assert.Equal(0, host.Quits);
         player.BeforeFrame(4, 1.2, host);
         Assert.Equal(1, host.Quits);
+    }
+
+    [Fact]
+    public void Frame_and_timed_steps_that_fall_due_together_run_in_file_order()
+    {
+        var host = new FakeHost();
+        var player = new ScriptPlayer(InputScript.Parse("1s screenshot a\nf1 screenshot b\n0s screenshot c\nf2 screenshot d\nf1 screenshot e"), new ScriptedInput(), new MemoryLog());
+        player.BeforeFrame(1, 0.0, host);
+        Assert.Equal(new[] { "b", "c", "e" }, host.Shots);
+        player.BeforeFrame(2, 1.0, host);
+        Assert.Equal(new[] { "b", "c", "e", "a", "d" }, host.Shots);
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void A_screenshot_step_without_a_window_is_a_failure()
+    {
+        var log = new MemoryLog();
+        var host = new FakeHost { Windowless = true };
+        var player = new ScriptPlayer(InputScript.Parse("f1 screenshot a.png\nf2 press Space"), new ScriptedInput(), log);
+        player.BeforeFrame(1, 0.0, host);
+        player.BeforeFrame(2, 0.1, host);
+        Assert.Equal(1, player.Failures);
+        Assert.Contains("script line 1: no screenshot a.png without a window", Assert.Single(log.Lines));
     }
 
     [Fact]

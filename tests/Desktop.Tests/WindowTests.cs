@@ -35,6 +35,22 @@ public sealed class WindowTests
     }
 
     [XvfbFact]
+    public void A_house_ad_covers_the_whole_screen_above_the_games_ui()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("ad.txt");
+        File.WriteAllText(script, "f40 click Intrestitial_Google_First\n");
+        var png = RunAndCapture(dir, "ad.png", "--scene", "ads", "--ads", "always", "--frames", "80", "--script", script);
+
+        static bool BenchBlue(byte r, byte g, byte b) => b > 180 && r < 90 && g > 90 && g < 150;
+        static bool InstallGreen(byte r, byte g, byte b) => g > 150 && r < 90 && b < 120;
+        // The bench's buttons at the left lie under the dark backdrop; the card's green install button is on top.
+        Assert.True(png.Count(40, 170, 250, 480, BenchBlue) < 50, "the bench's buttons show through");
+        Assert.True(png.Count(0, 600, 1280, 720, (r, g, b) => r + g + b < 60) > 100_000, "no dark backdrop below the card");
+        Assert.True(png.Count(530, 460, 750, 515, InstallGreen) > 8000, "the house ad's install button is not drawn");
+    }
+
+    [XvfbFact]
     public void Plus_x_shows_on_the_right_and_minus_x_on_the_left()
     {
         using var dir = new TempDir();
@@ -95,6 +111,44 @@ public sealed class WindowTests
         int inside = png.Count(60, 112, 230, 143, Blue);
         int below = png.Count(60, 150, 230, 190, Blue);
         Assert.True(inside > 3000 && below < 100, $"button pixels: {inside} where it belongs, {below} below");
+    }
+
+    [XvfbFact]
+    public void A_display_without_OpenGL_ends_the_run_with_one_line_and_exit_1()
+    {
+        using var dir = new TempDir();
+        var r = HostProcess.RunOnDisplay("-screen 0 1280x720x24 -extension GLX", "--profile", dir.File("profile.db"), "--frames", "5");
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Contains("could not open a window: the display cannot make an OpenGL window", r.Stdout);
+    }
+
+    [XvfbFact]
+    public void A_damaged_font_named_by_the_environment_falls_back_to_the_built_in_font_with_one_line()
+    {
+        const string sound = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (!File.Exists(sound)) return;
+        using var dir = new TempDir();
+        var damaged = dir.File("damaged.ttf");
+        var bytes = File.ReadAllBytes(sound);
+        File.WriteAllBytes(damaged, bytes[..(bytes.Length / 3)]);
+        var r = HostProcess.Run(window: true, new Dictionary<string, string> { ["CITYBRAWL_FONT"] = damaged },
+            "--profile", dir.File("profile.db"), "--frames", "5");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Single(r.Stdout.Split('\n'), l => l.Contains("cannot be used", StringComparison.Ordinal) && l.Contains("damaged.ttf", StringComparison.Ordinal));
+    }
+
+    [XvfbFact]
+    public void A_failed_screenshot_fails_the_run_even_when_a_later_one_works()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("shots.txt");
+        var good = dir.File("good.png");
+        // Under a plain file no folder can be made.
+        File.WriteAllText(script, $"f3 screenshot {dir.File("shots.txt/bad.png")}\nf6 screenshot {good}\n");
+        var r = HostProcess.Run(window: true, "--profile", dir.File("profile.db"), "--frames", "10", "--script", script);
+        Assert.True(File.Exists(good), $"the later screenshot was not written\n{r.Stdout}");
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("could not write the screenshot", r.Stdout);
     }
 
     [XvfbFact]

@@ -33,11 +33,35 @@ public class ProfileKeysTests
     }
 
     [Fact]
-    public void Missing_level_reads_as_zero_and_plays_level_one()
+    public void A_fresh_profile_plays_level_one_without_a_warning()
     {
         var log = new MemoryLog();
         Assert.Equal(1, ProfileKeys.ReadLevel(new MemoryStore(), log));
-        Assert.Single(log.Lines);
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData(0, 100, 100)]
+    [InlineData(1250, 300, 1550)]
+    [InlineData(int.MaxValue, 100, int.MaxValue)]
+    [InlineData(int.MaxValue - 50, 100, int.MaxValue)]
+    [InlineData(int.MaxValue - 100, 100, int.MaxValue)]
+    public void Cash_addition_stops_at_the_largest_value_instead_of_wrapping(int cash, int amount, int expected) =>
+        Assert.Equal(expected, ProfileKeys.AddCash(cash, amount));
+
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(500, 500, false)]
+    [InlineData(-1, 0, true)]
+    [InlineData(int.MinValue, 0, true)]
+    public void A_negative_stored_cash_reads_as_zero_with_one_log_line(int stored, int read, bool logged)
+    {
+        var store = new MemoryStore();
+        store.SetInt(ProfileKeys.Cash, stored);
+        var log = new MemoryLog();
+        Assert.Equal(read, ProfileKeys.ReadCash(store, log));
+        Assert.Equal(logged ? 1 : 0, log.Lines.Count);
+        if (logged) Assert.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), log.Lines[0]);
     }
 
     [Theory]

@@ -25,7 +25,7 @@ public sealed partial class DesktopHost
 
     private int RunWindow(int sceneIndex)
     {
-        if (DisplayProbe.WhyNoWindow() is string why)
+        if ((DisplayProbe.WhyNoWindow() ?? WindowProbe.WhyNoWindow()) is string why)
         {
             _log.Line($"could not open a window: {why}");
             return 1;
@@ -54,7 +54,7 @@ public sealed partial class DesktopHost
             _world.Scenes.LoadNow(sceneIndex);
             Loop();
             if (_options.Bench) PrintBench();
-            return _renderer.CaptureError is null ? 0 : 1;
+            return _renderer.CaptureFailures == 0 ? 0 : 1;
         }
         finally
         {

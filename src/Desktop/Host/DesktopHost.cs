@@ -50,13 +50,15 @@ public sealed partial class DesktopHost : IScriptHost
         _world = new World(seed) { Log = log, Store = OpenStore(profile, log) };
         _world.App.UrlOpener = new DesktopUrlOpener();
         _world.App.Lifetime = _quit;
+        _world.GetSystem<AdServices>().Fill = _options.Ads;
         GameScenes.Register(_world);
         if (steps is not null) _script = new ScriptPlayer(steps, _scripted, log);
 
-        log.Line($"CityBrawl: scene {sceneName}, seed {seed}, profile {profile}{(_options.Headless ? ", headless" : "")}");
+        log.Line($"CityBrawl: scene {sceneName}, seed {seed}, ads {_options.Ads.ToString().ToLowerInvariant()}, profile {LogText.OneLine(profile)}{(_options.Headless ? ", headless" : "")}");
         try
         {
             int code = _options.Headless ? RunHeadless(sceneIndex) : RunWindow(sceneIndex);
+            // Any step that could not be done fails the run, whatever came after it.
             if (code == 0 && _script is { Failures: > 0 }) code = 1;
             return code;
         }
@@ -71,7 +73,7 @@ public sealed partial class DesktopHost : IScriptHost
 
     private static int Error(string message)
     {
-        Console.Error.WriteLine($"CityBrawl: {message}");
+        Console.Error.WriteLine($"CityBrawl: {LogText.OneLine(message)}");
         return 2;
     }
 
@@ -119,10 +121,11 @@ public sealed partial class DesktopHost : IScriptHost
         return new Vector2(reference.X * w / HostOptions.DefaultWidth, reference.Y * h / HostOptions.DefaultHeight);
     }
 
-    public void Screenshot(string path)
+    public bool Screenshot(string path)
     {
-        if (_renderer is null) _log.Line($"script: no screenshot {path} without a window");
-        else _renderer.CaptureNextFrame(path);
+        if (_renderer is null) return false;
+        _renderer.CaptureNextFrame(path);
+        return true;
     }
 
     public void Quit() => _quit.Quit();

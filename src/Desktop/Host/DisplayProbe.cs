@@ -21,7 +21,7 @@ internal static class DisplayProbe
         {
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
-                return $"cannot reach the X display '{Environment.GetEnvironmentVariable("DISPLAY")}'; --headless runs without one";
+                return $"cannot reach the X display '{Engine.LogText.OneLine(Environment.GetEnvironmentVariable("DISPLAY"))}'; --headless runs without one";
             XCloseDisplay(display);
             return null;
         }

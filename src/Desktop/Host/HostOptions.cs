@@ -1,4 +1,5 @@
 using System.Globalization;
+using CityBrawl.Engine;
 
 namespace CityBrawl.Desktop.Host;
 
@@ -24,6 +25,9 @@ public sealed class HostOptions
     public bool Help { get; private set; }
     public string? Scene { get; private set; }
 
+    /// <summary>How often the simulated ad services fill, for this run only (never stored).</summary>
+    public AdFillMode Ads { get; private set; } = AdFillMode.Normal;
+
     /// <summary>Measure frame times instead of pacing to 60 per second, and print the figures at the end.</summary>
     public bool Bench { get; private set; }
 
@@ -37,6 +41,7 @@ public sealed class HostOptions
           --script FILE       play a file of timed inputs (see docs/desktop.md)
           --headless          run the same world without a window or sound
           --scene NAME        start in this scene instead of the usual one
+          --ads MODE          ads for this run: normal (most requests fill), none, always (default normal)
           --bench             run unpaced and print frame-time figures at the end
           --help              show this and quit
         """;
@@ -100,6 +105,18 @@ public sealed class HostOptions
                     o.ScriptPath = Value();
                     if (string.IsNullOrWhiteSpace(o.ScriptPath)) return Fail(out error, "--script needs a file path");
                     break;
+                case "--ads":
+                {
+                    var v = Value();
+                    switch (v?.ToLowerInvariant())
+                    {
+                        case "normal": o.Ads = AdFillMode.Normal; break;
+                        case "none": o.Ads = AdFillMode.None; break;
+                        case "always": o.Ads = AdFillMode.Always; break;
+                        default: return Fail(out error, $"--ads needs normal, none or always{(v is null ? "" : $", not '{v}'")}");
+                    }
+                    break;
+                }
                 case "--scene":
                     o.Scene = Value();
                     if (string.IsNullOrWhiteSpace(o.Scene)) return Fail(out error, "--scene needs a scene name");

@@ -32,8 +32,8 @@ internal sealed unsafe class FontSet : IDisposable
 
     public FontSet(ILog log)
     {
-        var path = FindFontFile();
-        if (path is not null)
+        var (path, data) = FindFont(log);
+        if (path is not null && data is not null)
         {
             // Printable ASCII and Latin-1, plus the few typographic marks texts tend to use.
             var codepoints = new List<int>();
@@ -41,7 +41,8 @@ internal sealed unsafe class FontSet : IDisposable
             for (int c = 160; c < 256; c++) codepoints.Add(c);
             codepoints.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605 });
             var cps = codepoints.ToArray();
-            Font = Raylib.LoadFontEx(path, AtlasSize, cps, cps.Length);
+            // The bytes that were checked are the bytes loaded: the file is not read a second time.
+            Font = Raylib.LoadFontFromMemory(".ttf", data, AtlasSize, cps, cps.Length);
             if (Font.GlyphCount > 0 && Font.Texture.Id != 0)
             {
                 var tex = Font.Texture;
@@ -52,9 +53,9 @@ internal sealed unsafe class FontSet : IDisposable
                 Source = path;
                 return;
             }
-            log.Line($"could not load the font {path}; using the built-in font");
+            log.Line($"could not load the font {LogText.OneLine(path)}; using the built-in font");
         }
-        else
+        else if (path is null)
         {
             log.Line("no TTF font found (install fonts-dejavu-core); using the built-in font");
         }
@@ -69,13 +70,39 @@ internal sealed unsafe class FontSet : IDisposable
 
     public bool IsBuiltIn => !_owned;
 
-    private static string? FindFontFile()
+    /// <summary>
+    /// The font to use and its checked bytes: CITYBRAWL_FONT when set, else the first system font found. A font that
+    /// cannot be read or fails <see cref="FontFileCheck"/> gives one line and the built-in font (path set, data null).
+    /// </summary>
+    private static (string? Path, byte[]? Data) FindFont(ILog log)
     {
         var env = Environment.GetEnvironmentVariable("CITYBRAWL_FONT");
-        if (!string.IsNullOrEmpty(env) && File.Exists(env)) return env;
-        foreach (var c in s_candidates)
-            if (File.Exists(c)) return c;
-        return null;
+        string? path = null;
+        if (!string.IsNullOrEmpty(env) && File.Exists(env)) path = env;
+        else
+            foreach (var c in s_candidates)
+                if (File.Exists(c)) { path = c; break; }
+        if (path is null) return (null, null);
+
+        string? why;
+        byte[]? data = null;
+        try
+        {
+            var info = new FileInfo(path);
+            why = info.Length > FontFileCheck.MaxBytes ? "it is too large" : null;
+            if (why is null)
+            {
+                data = File.ReadAllBytes(path);
+                why = FontFileCheck.WhyNot(data);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+        }
+        if (why is null) return (path, data);
+        log.Line($"the font {LogText.OneLine(path)} cannot be used ({LogText.OneLine(why)}); using the built-in font");
+        return (path, null);
     }
 
     /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/>, <paramref name="size"/> pixels tall.</summary>

@@ -27,8 +27,8 @@ internal readonly struct LayerContext
 }
 
 /// <summary>
-/// A 2D layer drawn over the 3D view, in screen pixels: the world-space UI, the screen-space UI, the house-ad
-/// overlay and the debug overlay are layers, drawn in that order. A layer may draw; it must not change the world.
+/// A 2D layer drawn over the 3D view, in screen pixels: the world-space UI, the screen-space UI (with the house ad
+/// as its topmost canvas) and the debug overlay are layers, drawn in that order. A layer may draw; it must not change the world.
 /// </summary>
 internal interface IScreenLayer
 {

@@ -8,8 +8,9 @@ namespace CityBrawl.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame of the world: the main camera's 3D view (merged static geometry, instanced moving primitives,
-/// see-through surfaces, particles), then the 2D layers in order — world-space UI, screen-space UI, the house-ad
-/// overlay, the F3 debug overlay — and writes the frame to a PNG when asked. Made after the window is open.
+/// see-through surfaces, particles), then the 2D layers in order — world-space UI, screen-space UI (the house ad is
+/// the engine's topmost canvas), the F3 debug overlay — and writes the frame to a PNG when asked. Made after the
+/// window is open.
 /// </summary>
 internal sealed partial class SceneRenderer : IFrameRenderer, IDisposable
 {
@@ -42,12 +43,6 @@ internal sealed partial class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>The screen-space UI.</summary>
     public IScreenLayer? ScreenUi { get; set; }
 
-    /// <summary>
-    /// The full-screen house ad that the ad services show over the game; drawn above the UI and below the debug overlay.
-    /// Null while nothing provides one.
-    /// </summary>
-    public IScreenLayer? HouseAd { get; set; }
-
     /// <summary>Milliseconds from the start of one frame to the start of the next, as the host measured it.</summary>
     public double LastFrameMs { get; set; }
 
@@ -56,6 +51,9 @@ internal sealed partial class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Set when the last capture could not be written.</summary>
     public string? CaptureError { get; private set; }
+
+    /// <summary>Captures that could not be written this run; a later one that works does not undo an earlier failure.</summary>
+    public int CaptureFailures { get; private set; }
 
     public void Render(World world)
     {
@@ -80,7 +78,6 @@ internal sealed partial class SceneRenderer : IFrameRenderer, IDisposable
         var context = new LayerContext(world, camera, width, height, Fonts);
         DrawLayer(WorldUi, context);
         DrawLayer(ScreenUi, context);
-        DrawLayer(HouseAd, context);
         Stats.RenderCpuMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         if (Debug.Visible) DrawLayer(Debug, context);
 
@@ -125,18 +122,22 @@ internal sealed partial class SceneRenderer : IFrameRenderer, IDisposable
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(image, path)) CaptureError = $"could not write the screenshot {path}";
+            if (!Raylib.ExportImage(image, path)) CaptureError = $"could not write the screenshot {LogText.OneLine(path)}";
             else CaptureError = null;
         }
         catch (Exception e)
         {
-            CaptureError = $"could not write the screenshot {path}: {e.Message}";
+            CaptureError = $"could not write the screenshot {LogText.OneLine(path)}: {e.Message}";
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
-        if (CaptureError is not null) _log.Line(CaptureError);
+        if (CaptureError is not null)
+        {
+            CaptureFailures++;
+            _log.Line(CaptureError);
+        }
     }
 
     private static unsafe Texture2D MakeParticleTexture()

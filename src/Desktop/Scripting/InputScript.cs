@@ -45,27 +45,49 @@ public sealed record ScriptStep(int Line, double? AtSeconds, long? AtFrame, Scri
 /// </summary>
 public static class InputScript
 {
+    /// <summary>
+    /// Reads the script at <paramref name="path"/>: a regular file of at most <see cref="ScriptFile.MaxBytes"/>,
+    /// checked before it is opened, then read as a stream. Anything else is a <see cref="ScriptException"/>.
+    /// </summary>
     public static IReadOnlyList<ScriptStep> Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
+        var name = Path.GetFileName(path);
+        if (ScriptFile.WhyNot(path) is string why) throw new ScriptException($"cannot read script {Engine.LogText.OneLine(path)}: {why}");
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024, FileOptions.SequentialScan);
+            using var reader = new StreamReader(stream);
+            return Parse(Lines(reader, stream), name);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            throw new ScriptException($"cannot read script {path}: {e.Message}");
+            throw new ScriptException($"cannot read script {Engine.LogText.OneLine(path)}: {e.Message}");
         }
-        return Parse(text, Path.GetFileName(path));
     }
 
-    public static IReadOnlyList<ScriptStep> Parse(string text, string name = "script")
+    /// <summary>The reader's lines, stopping with an error when the file grows past the limit while it is read.</summary>
+    private static IEnumerable<string> Lines(StreamReader reader, FileStream stream)
+    {
+        while (reader.ReadLine() is string line)
+        {
+            if (stream.Position > ScriptFile.MaxBytes) throw new ScriptException($"cannot read script {Engine.LogText.OneLine(stream.Name)}: {ScriptFile.TooLarge(stream.Position)}");
+            yield return line;
+        }
+    }
+
+    public static IReadOnlyList<ScriptStep> Parse(string text, string name = "script") => Parse(text.Split('\n'), name);
+
+    private static IReadOnlyList<ScriptStep> Parse(IEnumerable<string> lines, string name)
     {
         var steps = new List<ScriptStep>();
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        int number = 0;
+        foreach (var raw in lines)
         {
-            var line = lines[i].Trim();
+            number++;
+            var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            try { steps.Add(ParseLine(line, i + 1)); }
-            catch (FormatException e) { throw new ScriptException($"{name} line {i + 1}: {e.Message}"); }
+            try { steps.Add(ParseLine(line, number)); }
+            catch (FormatException e) { throw new ScriptException($"{name} line {number}: {e.Message}"); }
         }
         return steps;
     }

@@ -24,6 +24,7 @@ public sealed class AudioSystem : WorldSystem
     private readonly List<Voice> _voices = new();
     private IAudioOutput _output;
     private float _listenerVolume = 1f;
+    private bool _silenced;
     private int _nextVoiceId;
 
     public AudioSystem()
@@ -64,6 +65,21 @@ public sealed class AudioSystem : WorldSystem
             float v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
             if (v == _listenerVolume) return;
             _listenerVolume = v;
+            RefreshVolumes(null);
+        }
+    }
+
+    /// <summary>
+    /// Silences every voice without touching <see cref="ListenerVolume"/> (which the game owns, for its pause): a
+    /// full-screen ad sets it while it shows. Voices keep playing unheard.
+    /// </summary>
+    public bool Silenced
+    {
+        get => _silenced;
+        set
+        {
+            if (value == _silenced) return;
+            _silenced = value;
             RefreshVolumes(null);
         }
     }
@@ -131,7 +147,8 @@ public sealed class AudioSystem : WorldSystem
         }
     }
 
-    private float Effective(SoundSource source, float scale) => Math.Clamp(source.Volume * scale * _listenerVolume, 0f, 1f);
+    private float Effective(SoundSource source, float scale) =>
+        _silenced ? 0f : Math.Clamp(source.Volume * scale * _listenerVolume, 0f, 1f);
 
     private void RemoveAt(int i)
     {

@@ -15,12 +15,16 @@ public sealed partial class World
 
     public World(int seed = 12345)
     {
+        Seed = seed;
         Random = new GameRandom(seed);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Scenes = new SceneManager(this);
         App = new AppServices(this);
     }
+
+    /// <summary>The seed the world was made with; services with random generators of their own derive theirs from it.</summary>
+    public int Seed { get; }
 
     public GameTime Time { get; } = new();
     public GameRandom Random { get; }

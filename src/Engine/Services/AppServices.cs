@@ -39,7 +39,7 @@ public sealed class AppServices
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            _world.Log.Line($"refused to open '{address}': only http and https addresses are opened");
+            _world.Log.Line($"refused to open '{LogText.OneLine(address)}': only http and https addresses are opened");
             return false;
         }
         try
@@ -49,7 +49,7 @@ public sealed class AppServices
         }
         catch (Exception e)
         {
-            _world.Log.Line($"could not open '{uri}': {e.Message}");
+            _world.Log.Line($"could not open '{LogText.OneLine(uri.AbsoluteUri)}': {LogText.OneLine(e.Message)}");
             return false;
         }
     }

@@ -2,23 +2,126 @@ using CityBrawl.Engine;
 
 namespace CityBrawl.Game.Ads;
 
-/// <summary>The game's wrapper around the engine's video-ad service: a plain video ad and a rewarded video.</summary>
-public sealed class EngineAds : Component
+/// <summary>
+/// The game's wrapper around the engine's video-ad service, and the service's listener: it knows from the service's
+/// notifications which of its two placements (a plain video shown as an interstitial, and a rewarded video) is
+/// ready, shows them on request and passes the rewarded video's outcome to the gameplay manager.
+/// </summary>
+/// <remarks>
+/// Only the living <see cref="Instance"/> listens (a copy would hear, and pass on, every result a second time), and
+/// it stops listening when removed. Notifications arrive on any thread and run on the main thread.
+/// </remarks>
+public sealed class EngineAds : Component, IEngineVideoAdListener
 {
     /// <summary>The first wrapper created.</summary>
     public static EngineAds Instance = null!;
 
-    // The ready notifications, shows and outcomes come with the simulated engine video-ad service; until then
-    // neither placement is ever ready.
-
-    /// <summary>The service has reported the plain video ready.</summary>
+    public string gameId = "";
+    public bool testMode;
+    public string videoPlacement = "";
+    public string RewardVideoPlacement = "";
     public bool isloadedVideoAd;
-
-    /// <summary>The service has reported the rewarded video ready.</summary>
     public bool isloadedRewardedVideoAd;
+
+    private World _world = null!;
+    private bool _listening;
+    private bool _rewardedShowing;
+
+    private AdServices Services => _world.GetSystem<AdServices>();
+    private EngineVideoAdService Service => Services.Video;
 
     protected override void OnCreated()
     {
-        if (!AdSingletons.IsLive(Instance, World)) Instance = this;
+        _world = World;
+        if (!AdSingletons.IsLive(Instance, _world)) Instance = this;
     }
+
+    protected override void OnStart()
+    {
+        if (!ReferenceEquals(Instance, this)) return;
+        Service.AddListener(this);
+        _listening = true;
+        Service.Initialize(gameId, testMode);
+    }
+
+    protected override void OnRemoved()
+    {
+        if (_listening) Service.RemoveListener(this);
+        _listening = false;
+    }
+
+    public void ShowVideoAd() => TryShowVideoAd();
+
+    public void ShowRewardedAd() => TryShowRewardedAd();
+
+    /// <summary><see cref="ShowVideoAd"/>, telling whether the service had the video ready.</summary>
+    internal bool TryShowVideoAd()
+    {
+        if (ShowIsOn() || !Service.IsReady(videoPlacement)) return false;
+        Service.Show(videoPlacement);
+        return true;
+    }
+
+    /// <summary><see cref="ShowRewardedAd"/>, telling whether the service had the rewarded video ready.</summary>
+    internal bool TryShowRewardedAd()
+    {
+        if (ShowIsOn() || !Service.IsReady(RewardVideoPlacement)) return false;
+        _rewardedShowing = true;
+        Service.Show(RewardVideoPlacement);
+        return true;
+    }
+
+    private bool ShowIsOn()
+    {
+        if (!Services.IsShowing) return false;
+        _world.Log.Line("ads: show ignored, an ad is on screen");
+        return true;
+    }
+
+    public void OnEngineAdsReady(string placementId)
+    {
+        if (placementId == RewardVideoPlacement) isloadedRewardedVideoAd = true;
+        else isloadedVideoAd = true;
+    }
+
+    public void OnEngineAdsDidError(string message)
+    {
+        isloadedVideoAd = false;
+        isloadedRewardedVideoAd = false;
+        // An error in place of the rewarded video's finish: the game hears a failure rather than waiting for ever.
+        if (_rewardedShowing)
+        {
+            _rewardedShowing = false;
+            GameplayOutcome.OnAdFailed(_world);
+        }
+    }
+
+    public void OnEngineAdsDidStart(string placementId) { }
+
+    public void OnEngineAdsDidFinish(string placementId, VideoAdResult result)
+    {
+        if (placementId == RewardVideoPlacement)
+        {
+            _rewardedShowing = false;
+            switch (result)
+            {
+                case VideoAdResult.Failed: GameplayOutcome.OnAdFailed(_world); break;
+                case VideoAdResult.Skipped: GameplayOutcome.OnAdSkiped(_world); break;
+                case VideoAdResult.Finished: GameplayOutcome.RewardPlayer(_world); break;
+            }
+            isloadedRewardedVideoAd = false;
+        }
+        else
+        {
+            isloadedVideoAd = false;
+        }
+    }
+
+    // The service's listener calls, on whatever thread it raises them: each runs on the main thread.
+    void IEngineVideoAdListener.OnReady(string placementId) => AdCallbacks.OnMainThread(_world, this, () => OnEngineAdsReady(placementId));
+    void IEngineVideoAdListener.OnError(string message) => AdCallbacks.OnMainThread(_world, this, () => OnEngineAdsDidError(message));
+    void IEngineVideoAdListener.OnStart(string placementId) => AdCallbacks.OnMainThread(_world, this, () => OnEngineAdsDidStart(placementId));
+
+    void IEngineVideoAdListener.OnFinish(string placementId, VideoAdResult result) =>
+        AdCallbacks.OnMainThread(_world, this, () => OnEngineAdsDidFinish(placementId, result));
 }

@@ -2,20 +2,178 @@ using CityBrawl.Engine;
 
 namespace CityBrawl.Game.Ads;
 
-/// <summary>The game's wrapper around the Audience Network service: an interstitial and a banner.</summary>
+/// <summary>
+/// The game's wrapper around the Facebook ad service: it initialises the service once per run, keeps one
+/// interstitial loaded (asking for a new one after each close), keeps a banner loaded and shows it on request, moves
+/// the banner when the screen turns, and logs the interstitial's events. The mediator reads its interstitial flag.
+/// </summary>
+/// <remarks>
+/// The service's callbacks arrive on any thread and run on the main thread (see <see cref="AdCallbacks"/>); those of
+/// an ad object the wrapper no longer holds are ignored. While an ad is on screen, show requests are ignored and the
+/// showing interstitial is kept; a replaced interstitial is disposed.
+/// </remarks>
 public sealed class FacebookAds : Component
 {
     /// <summary>The first wrapper created.</summary>
     public static FacebookAds Instance = null!;
 
-    // Loading, showing, the banner and the service's callbacks come with the simulated Audience Network service;
-    // until then no interstitial ever loads.
+    /// <summary>Reference pixels from the top of the screen of the banner's custom place.</summary>
+    public const double CustomOffset = 100;
 
-    /// <summary>The current interstitial has loaded and not yet been shown.</summary>
+    public string FB_BannerID = "";
+    public FacebookAdView? adView;
+    public FacebookAdPosition currentAdViewPosition;
+    public ScreenOrientation currentScreenOrientation;
+    public bool isBannerloaded;
+    public string FB_IntrestitialID = "";
+    public FacebookInterstitialAd? interstitialAd;
     public bool isLoadedIntrestitial;
+    public bool didClose;
+
+    private World _world = null!;
+    private Action<int, int>? _screenChanged;
+
+    private AdServices Services => _world.GetSystem<AdServices>();
+    private FacebookAdService Service => Services.Facebook;
 
     protected override void OnCreated()
     {
-        if (!AdSingletons.IsLive(Instance, World)) Instance = this;
+        _world = World;
+        if (!AdSingletons.IsLive(Instance, _world)) Instance = this;
     }
+
+    protected override void OnSwitchedOn()
+    {
+        _screenChanged ??= (_, _) => OnScreenSizeChanged();
+        World.App.ScreenChanged += _screenChanged;
+    }
+
+    protected override void OnSwitchedOff() => World.App.ScreenChanged -= _screenChanged;
+
+    protected override void OnStart()
+    {
+        // A wrapper that comes with a later scene finds the service running and loads nothing.
+        if (Service.IsInitialized) return;
+        Service.Initialize();
+        if (FB_BannerID != "") LoadBanner();
+        if (FB_IntrestitialID != "") RequestIntrestitial();
+    }
+
+    public void LoadBanner()
+    {
+        adView?.Dispose();
+        var view = Service.CreateAdView(FB_BannerID, FacebookAdSize.BANNER_HEIGHT_50);
+        adView = view;
+        view.Register(GameObject);
+        currentAdViewPosition = FacebookAdPosition.CUSTOM;
+        view.AdViewDidLoad = () => OnMain(view, () =>
+        {
+            currentScreenOrientation = World.App.Orientation;
+            isBannerloaded = true;
+        });
+        view.AdViewDidFailWithError = _ => OnMain(view, () => isBannerloaded = false);
+        view.AdViewWillLogImpression = () => { };
+        view.AdViewDidClick = () => { };
+        view.LoadAd();
+    }
+
+    /// <summary>Shows the loaded banner at <paramref name="position"/>, or starts loading one and shows nothing now.</summary>
+    public void ShowBanner(FacebookAdPosition position)
+    {
+        if (isBannerloaded) adView?.Show(position);
+        else LoadBanner();
+    }
+
+    public void HideBanner()
+    {
+        adView?.Dispose();
+        adView = null;
+        _world.Log.Line("AdViewTest was destroyed!");
+        isBannerloaded = false;
+        LoadBanner();
+    }
+
+    public void SetAdViewPosition(FacebookAdPosition position)
+    {
+        switch (position)
+        {
+            case FacebookAdPosition.CUSTOM:
+                adView?.Show(CustomOffset);
+                currentAdViewPosition = position;
+                break;
+            case FacebookAdPosition.TOP or FacebookAdPosition.BOTTOM:
+                adView?.Show(position);
+                currentAdViewPosition = position;
+                break;
+        }
+    }
+
+    /// <summary>The screen changed size: after a turn of the screen the banner is placed again where it was.</summary>
+    public void OnScreenSizeChanged()
+    {
+        var orientation = World.App.Orientation;
+        if (adView is null || orientation == currentScreenOrientation) return;
+        SetAdViewPosition(currentAdViewPosition);
+        currentScreenOrientation = orientation;
+    }
+
+    public void RequestIntrestitial()
+    {
+        if (interstitialAd is { State: AdState.Showing }) return; // the ad on screen is kept
+        interstitialAd?.Dispose();
+        var ad = Service.CreateInterstitialAd(FB_IntrestitialID);
+        interstitialAd = ad;
+        ad.Register(GameObject);
+        ad.InterstitialAdDidLoad = () => OnMain(ad, () =>
+        {
+            _world.Log.Line("Interstitial ad loaded.");
+            isLoadedIntrestitial = true;
+            didClose = false;
+        });
+        ad.InterstitialAdDidFailWithError = error => OnMain(ad, () => _world.Log.Line("Interstitial ad failed to load with error: " + error));
+        ad.InterstitialAdWillLogImpression = () => OnMain(ad, () => _world.Log.Line("Interstitial ad logged impression."));
+        ad.InterstitialAdDidClick = () => OnMain(ad, () => _world.Log.Line("Interstitial ad clicked."));
+        ad.InterstitialAdDidClose = () => OnMain(ad, () =>
+        {
+            _world.Log.Line("Interstitial ad did close.");
+            didClose = true;
+            interstitialAd?.Dispose();
+            interstitialAd = null;
+            RequestIntrestitial();
+        });
+        ad.InterstitialAdActivityDestroyed = () => OnMain(ad, () =>
+        {
+            if (didClose) return;
+            _world.Log.Line("Interstitial activity destroyed without being closed first.");
+            _world.Log.Line("Game should resume.");
+        });
+        ad.LoadAd();
+    }
+
+    public void ShowInterstitial() => TryShowInterstitial();
+
+    /// <summary><see cref="ShowInterstitial"/>, telling whether an ad went on screen.</summary>
+    internal bool TryShowInterstitial()
+    {
+        if (Services.IsShowing)
+        {
+            _world.Log.Line("ads: show ignored, an ad is on screen");
+            return false;
+        }
+        if (isLoadedIntrestitial && interstitialAd is not null)
+        {
+            interstitialAd.Show();
+            isLoadedIntrestitial = false;
+            return true;
+        }
+        RequestIntrestitial();
+        return false;
+    }
+
+    /// <summary>Runs <paramref name="handler"/> on the main thread, if <paramref name="ad"/> is still an ad this wrapper holds.</summary>
+    private void OnMain(object ad, Action handler) =>
+        AdCallbacks.OnMainThread(_world, this, () =>
+        {
+            if (ReferenceEquals(ad, adView) || ReferenceEquals(ad, interstitialAd)) handler();
+        });
 }

@@ -1,18 +1,42 @@
 using CityBrawl.Engine;
+using CityBrawl.Game.Combat;
 
 namespace CityBrawl.Game.Cameras;
 
 /// <summary>
-/// Sits, switched off, on the third-person camera; the gameplay manager switches it on at victory to carry the
-/// camera to the victory view.
+/// Sits, switched off, on the third-person camera; the gameplay manager switches it on at victory. It then glides
+/// from wherever the camera was towards the point "Cam" on the player, covering the share 0.5 × frame time of the
+/// remaining way each frame (about half of it every 1.4 s), while it faces the player's first child.
 /// </summary>
 public sealed class CameraLerp : Component
 {
+    /// <summary>The name of the victory view point on the player model.</summary>
+    public const string ViewPointName = "Cam";
+
+    /// <summary>Share of the remaining way covered per second of game time.</summary>
+    private const float GlidePerSecond = 0.5f;
+
     /// <summary>The victory view point.</summary>
     public Transform? t;
 
     /// <summary>The point the camera looks at.</summary>
     public Transform? lookAt;
 
-    // Finding the view on the player and gliding towards it come with the cameras.
+    protected override void OnStart()
+    {
+        var input = vMeleeCombatInput.instance;
+        if (!input.Exists()) return;
+        var player = input.Transform;
+        t = player.Find(ViewPointName);
+        lookAt = player.ChildCount > 0 ? player.GetChild(0) : null;
+    }
+
+    protected override void OnFrame()
+    {
+        // A player without the view point leaves the camera where it is.
+        if (t is null || lookAt is null || t.GameObject.IsRemoved || lookAt.GameObject.IsRemoved) return;
+        var camera = Transform;
+        camera.Position = System.Numerics.Vector3.Lerp(camera.Position, t.Position, Math.Min(GlidePerSecond * Time.DeltaTime, 1f));
+        camera.LookAt(lookAt);
+    }
 }

@@ -50,7 +50,7 @@ public sealed partial class GameManager
         store.SetInt(ProfileKeys.LevelCompletion(ProfileKeys.ReadLevel(store) - 1), 1);
         int levelScore = LevelManager.instance.levelScore;
         levelScoreTxt.Text = levelScore.ToString(CultureInfo.InvariantCulture);
-        store.SetInt(ProfileKeys.Cash, store.GetInt(ProfileKeys.Cash) + levelScore);
+        store.SetInt(ProfileKeys.Cash, ProfileKeys.AddCash(ProfileKeys.ReadCash(store, World.Log), levelScore));
     }
 
     /// <summary>

@@ -130,7 +130,7 @@ public sealed partial class GameManager : Component
     {
         isadshow = true;
         audioSource = GetComponent<SoundSource>()!;
-        cashTxt.Text = World.Store.GetInt(ProfileKeys.Cash).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        cashTxt.Text = ProfileKeys.ReadCash(World.Store, World.Log).ToString(System.Globalization.CultureInfo.InvariantCulture);
         LevelManager.instance.levelManger_Function();
         time = LevelManager.instance.time;
         ScheduleRepeating(nameof(time_Fucntion), 0f, 1f);

@@ -148,15 +148,21 @@ public sealed class MainThreadQueueTests
             world.Tick(0.02f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 100; f++)
+        // The least of three rounds: a real allocation per post shows in every round, the runtime's own one-off
+        // work (code being recompiled as it warms) in one at most.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3; round++)
         {
-            for (int i = 0; i < 64; i++) world.MainThread.Post(increment);
-            world.Tick(0.02f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < 100; f++)
+            {
+                for (int i = 0; i < 64; i++) world.MainThread.Post(increment);
+                world.Tick(0.02f);
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(110 * 64, count);
+        Assert.Equal(310 * 64, count);
         Assert.Equal(0, allocated);
     }
 }

@@ -49,6 +49,23 @@ public sealed class AppServicesTests
         Assert.Contains("refused", line);
     }
 
+    [Theory]
+    [InlineData("javascript:x\nCityBrawl: forged level won, cash 999999")]
+    [InlineData("bad\r\nforged line")]
+    [InlineData("bad\u2028forged line")]
+    public void ARefusedAddressIsLoggedOnOneLineSoItCannotForgeAnother(string address)
+    {
+        var (world, _, log) = MakeWorld();
+
+        Assert.False(world.App.OpenUrl(address));
+
+        var line = Assert.Single(log.Lines);
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain('\r', line);
+        Assert.DoesNotContain('\u2028', line);
+        Assert.Contains("forged", line);
+    }
+
     private sealed class BrokenOpener : IUrlOpener
     {
         public void Open(Uri address) => throw new InvalidOperationException("no browser");

@@ -51,6 +51,52 @@ public sealed class LogTests : IDisposable
         Assert.Contains("limit", ReadLines(path)[^1]);
     }
 
+    /// <summary>A disk with no room: every write and flush fails as the operating system fails it.</summary>
+    private sealed class FullDisk : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+        public override void Flush() => throw new IOException("No space left on device");
+    }
+
+    [Fact]
+    public void ALogOnAFullDiskIsDroppedAfterOneLineToStandardErrorAndClosesQuietly()
+    {
+        var errors = new StringWriter();
+        var log = new FileLog(_folder.File("citybrawl.log"), new FullDisk(), errors);
+
+        log.Line("CityBrawl: scene gameplay");
+        log.Line("headless run ended after 300 frames");
+        log.Dispose(); // the host closes its log last: nothing may come out of it
+
+        var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("cannot be written", lines[0]);
+        Assert.Contains("No space left on device", lines[0]);
+    }
+
+    [Fact]
+    public void ALogWhoseDiskFillsWhileClosingClosesQuietly()
+    {
+        var errors = new StringWriter();
+        var stream = new FullDiskOnFlush();
+        var log = new FileLog(_folder.File("citybrawl.log"), stream, errors);
+        log.Dispose();
+        Assert.True(stream.Closed);
+    }
+
+    /// <summary>Takes writes into its buffer but cannot flush them, as a buffered file on a full disk.</summary>
+    private sealed class FullDiskOnFlush : MemoryStream
+    {
+        public bool Closed;
+        public override void Flush() => throw new IOException("No space left on device");
+        protected override void Dispose(bool disposing)
+        {
+            Closed = true;
+            base.Dispose(disposing);
+        }
+    }
+
     private sealed class FailingLog : ILog
     {
         public void Line(string text) => throw new IOException("disk full");

@@ -122,6 +122,7 @@ public sealed class SqliteStoreTests : IDisposable
             store.SetFloat("Sensitivity", 1f);
             store.SetString("Panel", "carSelection");
             for (int i = 0; i < 15; i++) store.SetInt($"level{i}", 1);
+            Assert.True(store.Flush(TimeSpan.FromSeconds(10)), "the writer did not commit");
             foreach (var suffix in new[] { "", "-wal" })
                 if (File.Exists(ProfilePath + suffix)) File.Copy(ProfilePath + suffix, Path.Combine(snapshot, "profile.db" + suffix));
         }
@@ -145,7 +146,9 @@ public sealed class SqliteStoreTests : IDisposable
                 store.SetString("Panel", text + i);
                 store.SetInt("Cash", i);
                 store.SetFloat("Sensitivity", i * 0.5f);
+                Assert.True(store.Flush(TimeSpan.FromSeconds(10))); // one commit per round, as the game makes them
             }
+            Assert.True(store.Flush(TimeSpan.FromSeconds(10)), "the writer did not commit");
             // 5000 copies of the string alone would take 5 MB.
             Assert.True(FilesSize() < 600_000, $"profile files take {FilesSize()} bytes after 5000 rewrites");
         }
@@ -161,11 +164,13 @@ public sealed class SqliteStoreTests : IDisposable
 
     private static readonly Regex SetAsideName = new(@"^profile\.db\.bad-\d{8}T\d{6}Z$");
 
-    private void AssertRecovered(SqliteStore store, byte[] damaged)
+    internal void AssertRecovered(SqliteStore store, byte[] damaged)
     {
         Assert.Single(_log.Lines);
         Assert.Contains(ProfilePath, _log.Lines[0]);
         Assert.Contains("damaged", _log.Lines[0]);
+        Assert.DoesNotContain('\n', _log.Lines[0]); // the check's findings never spill over several lines
+        Assert.DoesNotContain('\r', _log.Lines[0]);
         Assert.NotNull(store.SetAsidePath);
         Assert.Contains(store.SetAsidePath, _log.Lines[0]);
         Assert.Matches(SetAsideName, Path.GetFileName(store.SetAsidePath));
@@ -211,18 +216,20 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnotherProgramsDatabaseIsSetAside()
+    public void APageThatFailsTheIntegrityCheckIsSetAsideWithOneLineNotTheWholeReport()
     {
-        using (var other = new SqliteConnection($"Data Source={ProfilePath};Pooling=False"))
+        using (var store = OpenStore())
         {
-            other.Open();
-            using var command = other.CreateCommand();
-            command.CommandText = "CREATE TABLE kv(a, b); INSERT INTO kv VALUES(1, 2);";
-            command.ExecuteNonQuery();
+            var text = new string('y', 200);
+            for (int i = 0; i < 500; i++) store.SetString($"entry{i}", text + i);
         }
-        var original = File.ReadAllBytes(ProfilePath);
+        var damaged = File.ReadAllBytes(ProfilePath);
+        // Cell offsets of one page of the table point outside it: the check reports each of them.
+        for (int i = 3 * 4096 + 8; i < 3 * 4096 + 40; i++) damaged[i] = 0x7f;
+        File.WriteAllBytes(ProfilePath, damaged);
 
-        AssertRecovered(OpenStore(), original);
+        AssertRecovered(OpenStore(), damaged);
+        Assert.Matches(@"integrity check failed with \d+ findings: Tree \d+ page \d+", _log.Lines[0]);
     }
 
     [Fact]

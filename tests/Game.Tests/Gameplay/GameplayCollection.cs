@@ -1,9 +1,9 @@
 namespace CityBrawl.Game.Tests.Gameplay;
 
 /// <summary>
-/// The gameplay scene's managers are reached through static fields (GameManager.instance, LevelManager.instance,
-/// AdManager.Instance ...), as every component of the scene expects; tests that build a scene therefore never run
-/// alongside one another.
+/// The scenes' managers are reached through static fields (GameManager.instance, LevelManager.instance,
+/// MainMenu_Manager.instance, AdManager.Instance ...), as every component of a scene expects; tests that build a
+/// scene (gameplay or menu) therefore never run alongside one another.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameplayCollection

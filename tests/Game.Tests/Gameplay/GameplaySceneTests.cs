@@ -149,8 +149,13 @@ public class GameplaySceneTests
         Assert.StartsWith(LevelManager.instance.mainString[..5], m.introductionTxt.Text);
         Assert.True(world.GetSystem<AudioSystem>().Recorder.IsPlaying("typing"));
         Assert.Equal(LevelManager.instance.time, m.time);
-        Assert.Empty(((MemoryLog)world.Log).Lines);
+        // Nothing but the ad wrappers' lines, one per event of their services, as they log them.
+        Assert.All(((MemoryLog)world.Log).Lines, l => Assert.True(IsAdServiceEvent(l), l));
     }
+
+    private static bool IsAdServiceEvent(string line) =>
+        (line.StartsWith("Handle", StringComparison.Ordinal) && line.Contains(" event received", StringComparison.Ordinal))
+        || line.StartsWith("Interstitial ad ", StringComparison.Ordinal);
 
     [Fact]
     public void Reloading_the_scene_makes_a_fresh_manager()

@@ -83,7 +83,8 @@ public class LevelSetUpTests
     [Theory]
     [InlineData(0, "0")]
     [InlineData(1250, "1250")]
-    [InlineData(-40, "-40")]
+    [InlineData(2147483647, "2147483647")]
+    [InlineData(-40, "0")] // a negative balance is damage: the game reads it as 0
     public void Cash_display_shows_the_stored_cash(int cash, string shown)
     {
         var f = GameplayFixture.Start(1, profile: s => { if (cash != 0) s.SetInt("Cash", cash); });

@@ -1,12 +1,17 @@
 using System.Numerics;
 using CityBrawl.Engine;
+using CityBrawl.Game.City;
+using CityBrawl.Game.Content.Gameplay;
 
 namespace CityBrawl.Game.Content.City;
 
 /// <summary>
 /// A scene that shows the city on its own, for judging it: the city as the gameplay scene gets it, and a camera
 /// that circles over it or looks from a few chosen places (see <see cref="CityViewCamera"/>), and a fighter at each
-/// level's start point for scale.
+/// level's start point for scale. The city's life runs on its own: a stand-in player (tagged "Player", no collider)
+/// drives a loop of the inner streets, the traffic spawner follows it, the scene vehicles shuttle and the pedestrians
+/// walk; F follows the stand-in, V the nearest car (the next on each press), P the next pedestrian, and a line at the top gives the traffic's figures. There is no gameplay manager
+/// here, so the traffic has no horn (one log line says so).
 /// </summary>
 public static class CityViewScene
 {
@@ -56,5 +61,61 @@ public static class CityViewScene
             return new CityViewCamera.View($"Level {a.Level}", back + new Vector3(0f, 2.1f, 0f), a.Center + new Vector3(0f, 0.8f, 0f));
         }).ToArray();
         view.OrbitCentre = layout.WalkableBounds.Center(0f);
+
+        var marker = BuildMarker(world);
+        view.FollowTarget = marker.Transform;
+        var traffic = world.CreateObject("Traffic").AddComponent<Car_Instantiate>();
+        var walkers = CityLife.Populate(world, layout, traffic, GameplaySounds.Shared.Horn);
+        view.Walkers = Array.ConvertAll(walkers, w => w.Transform);
+        var near = new List<Transform>();
+        view.CloseTargets = () => CarsNearest(traffic, marker.Transform, near);
+        BuildLine(world, traffic);
+    }
+
+    /// <summary>The living traffic cars, nearest to <paramref name="from"/> first, into <paramref name="into"/>.</summary>
+    private static IReadOnlyList<Transform> CarsNearest(Car_Instantiate traffic, Transform from, List<Transform> into)
+    {
+        into.Clear();
+        foreach (var car in traffic.Instantiated_Cars)
+            if (car.Exists()) into.Add(car.Transform);
+        var at = from.Position;
+        into.Sort((a, b) => Vector3.DistanceSquared(a.Position, at).CompareTo(Vector3.DistanceSquared(b.Position, at)));
+        return into;
+    }
+
+    /// <summary>The inner ring of streets, driven anticlockwise on its right-hand lanes.</summary>
+    public static Vector3[] MarkerLoop => CityBuilder.LanePoints(-CityGrid.RoadSpacing, -CityGrid.RoadSpacing, CityGrid.RoadSpacing, CityGrid.RoadSpacing, clockwise: false);
+
+    /// <summary>The stand-in player: a post with a glowing head and a pointer, tagged "Player", with no collider.</summary>
+    private static GameObject BuildMarker(World world)
+    {
+        var marker = world.CreateObject("Player marker");
+        marker.Tag = Helper.Tags.PLAYER;
+        var glow = new Material(new Color(1f, 0.45f, 0.1f)) { Name = "Marker", Emissive = new Color(0.8f, 0.3f, 0.05f) };
+        var t = marker.Transform;
+        SceneShapes.Add(world, "Post", PrimitiveShape.Cylinder, glow, new Vector3(0f, 1.1f, 0f), new Vector3(0.25f, 1.1f, 0.25f), isStatic: false, 0f, t);
+        SceneShapes.Add(world, "Head", PrimitiveShape.Sphere, glow, new Vector3(0f, 2.5f, 0f), new Vector3(0.9f, 0.9f, 0.9f), isStatic: false, 0f, t);
+        SceneShapes.Add(world, "Pointer", PrimitiveShape.Box, glow, new Vector3(0f, 2.5f, 0.8f), new Vector3(0.25f, 0.25f, 1.2f), isStatic: false, 0f, t);
+        marker.AddComponent<MarkerDrive>().Loop = MarkerLoop;
+        return marker;
+    }
+
+    private static void BuildLine(World world, Car_Instantiate traffic)
+    {
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<UiRect>();
+        var back = world.CreateObject("Traffic line", canvas.Transform);
+        back.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), new Vector2(900f, 40f), new Vector2(0f, 12f));
+        back.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.55f);
+        var label = world.CreateObject("Text", back.Transform);
+        label.AddComponent<UiRect>().Stretch(14f, 0f, 14f, 0f);
+        var text = label.AddComponent<UiText>();
+        text.FontSize = 22f;
+        text.Color = Color.White;
+        text.Alignment = TextAlignment.Center;
+        var line = back.AddComponent<CityLifeLine>();
+        line.Text = text;
+        line.Spawner = traffic;
     }
 }

@@ -37,6 +37,7 @@ public static class GameplayScene
         var traffic = world.CreateObject("Traffic").AddComponent<Car_Instantiate>();
         traffic.Enabled = false; // the manager switches it on once the player exists
         m.car_Instantiate = traffic;
+        CityLife.Populate(world, city, traffic, sounds.Horn);
 
         // The stored level is read again by the level set-up; here it only says where the camera opens.
         BuildCamera(world, sounds, city.ArenaForLevel(ProfileKeys.ReadLevel(world.Store)));

@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace CityBrawl.Engine;
+
+// The overlay's objects, built once: the canvas, the banner strips' layer below, and the full-screen ad above.
+public sealed partial class HouseAdOverlay
+{
+    private static readonly Color Backdrop = new(0.02f, 0.02f, 0.04f, 0.94f);
+    private static readonly Color Ink = new(1f, 1f, 1f);
+    private static readonly Color Mark = new(1f, 0.84f, 0.2f);
+
+    private GameObject _screen = null!;
+    private Transform _banners = null!;
+    private UiImage _card = null!;
+    private UiText _title = null!;
+    private UiText _line = null!;
+    private UiText _source = null!;
+    private UiText _countdown = null!;
+    private UiImage _progressBack = null!;
+    private UiImage _progress = null!;
+    private UiButton _closeButton = null!;
+
+    /// <summary>Builds the overlay's object, kept across scenes; its full-screen part starts hidden.</summary>
+    internal static HouseAdOverlay Build(World world)
+    {
+        var root = world.CreateObject(ObjectName);
+        world.KeepAcrossScenes(root);
+        root.AddComponent<UiRect>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        var overlay = root.AddComponent<HouseAdOverlay>();
+        overlay.BuildParts(world, root.Transform);
+        return overlay;
+    }
+
+    private void BuildParts(World world, Transform root)
+    {
+        _banners = Layer(world, "Banners", root).Transform;
+
+        _screen = Layer(world, "Screen", root);
+        var backdrop = _screen.AddComponent<UiImage>();
+        backdrop.Color = Backdrop; // a raycast target over the whole screen: every press is the ad's
+
+        var card = world.CreateObject("Card", _screen.Transform);
+        card.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 460f));
+        _card = card.AddComponent<UiImage>();
+
+        var band = world.CreateObject("Band", card.Transform);
+        band.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), new Vector2(760f, 150f), Vector2.Zero, new Vector2(0.5f, 0f));
+        band.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.25f);
+
+        // The mark sits on a dark badge, so it reads on any card colour.
+        var badge = world.CreateObject("Test ad", card.Transform);
+        badge.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(112f, 30f), new Vector2(16f, 14f));
+        badge.AddComponent<UiImage>().Color = new Color(0.05f, 0.05f, 0.07f, 0.85f);
+        Text(world, "Mark", badge.Transform, TestMark, 18f, Mark, TextAlignment.Center, new Vector2(0.5f, 0.5f), new Vector2(112f, 30f), Vector2.Zero);
+        _source = Text(world, "Source", card.Transform, "", 16f, Ink, TextAlignment.TopLeft, new Vector2(0f, 0f), new Vector2(360f, 24f), new Vector2(20f, 52f));
+        _title = Text(world, "Title", card.Transform, "", 52f, Ink, TextAlignment.Center, new Vector2(0.5f, 0f), new Vector2(700f, 80f), new Vector2(0f, 170f));
+        _line = Text(world, "Line", card.Transform, "", 24f, Ink, TextAlignment.Center, new Vector2(0.5f, 0f), new Vector2(680f, 70f), new Vector2(0f, 250f));
+        _line.Wrap = true;
+        _countdown = Text(world, "Countdown", card.Transform, "", 20f, Ink, TextAlignment.Left, new Vector2(0f, 1f), new Vector2(420f, 30f), new Vector2(24f, -30f));
+
+        var back = world.CreateObject("Progress", card.Transform);
+        back.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(760f, 10f), Vector2.Zero, new Vector2(0.5f, 1f));
+        _progressBack = back.AddComponent<UiImage>();
+        _progressBack.Color = new Color(0f, 0f, 0f, 0.45f);
+        _progressBack.RaycastTarget = false;
+        var fill = world.CreateObject("Fill", back.Transform);
+        fill.AddComponent<UiRect>().Stretch();
+        _progress = fill.AddComponent<UiImage>();
+        _progress.Color = Mark;
+        _progress.Fill = FillMethod.Horizontal;
+        _progress.RaycastTarget = false;
+
+        Button(world, InstallName, card.Transform, new Vector2(0.5f, 1f), new Vector2(240f, 64f), new Vector2(0f, -70f), new Color(0.16f, 0.7f, 0.3f))
+            .Bind(Install);
+        _closeButton = Button(world, CloseName, card.Transform, new Vector2(1f, 0f), new Vector2(150f, 44f), new Vector2(-14f, 14f), new Color(0.1f, 0.1f, 0.12f, 0.85f))
+            .Bind(CloseFromButton);
+
+        _screen.SetActive(false);
+    }
+
+    private void CloseFromButton() => Close();
+
+    private void FillCard(HouseAdCard card, AdServiceKind service, AdFormat format)
+    {
+        _card.Color = card.Color;
+        _title.Text = card.Title;
+        _line.Text = card.Line;
+        _source.Text = $"{ServiceName(service)} · {FormatName(format)}";
+    }
+
+    private static string ServiceName(AdServiceKind service) => service switch
+    {
+        AdServiceKind.Google => "Google",
+        AdServiceKind.Facebook => "Facebook",
+        _ => "Engine video",
+    };
+
+    private static string FormatName(AdFormat format) => format switch
+    {
+        AdFormat.Rewarded => "rewarded video",
+        AdFormat.Video => "video",
+        _ => "interstitial",
+    };
+
+    private static GameObject Layer(World world, string name, Transform parent)
+    {
+        var go = world.CreateObject(name, parent);
+        go.AddComponent<UiRect>().Stretch();
+        return go;
+    }
+
+    private static UiText Text(World world, string name, Transform parent, string text, float size, Color color, TextAlignment alignment,
+        Vector2 anchor, Vector2 box, Vector2 position)
+    {
+        var go = world.CreateObject(name, parent);
+        go.AddComponent<UiRect>().Place(anchor, box, position);
+        var t = go.AddComponent<UiText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = alignment;
+        t.Wrap = false;
+        return t;
+    }
+
+    private static UiButton Button(World world, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color)
+    {
+        var go = world.CreateObject(name, parent);
+        go.AddComponent<UiRect>().Place(anchor, size, position);
+        go.AddComponent<UiImage>().Color = color;
+        var label = world.CreateObject("Label", go.Transform);
+        label.AddComponent<UiRect>().Stretch();
+        var t = label.AddComponent<UiText>();
+        t.Text = name;
+        t.FontSize = 22f;
+        t.Color = Ink;
+        t.Wrap = false;
+        return go.AddComponent<UiButton>();
+    }
+}

@@ -1,0 +1,40 @@
+namespace CityBrawl.Engine;
+
+/// <summary>
+/// What the three simulated services share: loads that finish after their planned delay on the unscaled clock,
+/// checked once a frame on the main thread, in the order they were asked for.
+/// </summary>
+public abstract class SimulatedAdService
+{
+    private readonly List<(SimulatedAd Ad, double Due, bool Fill)> _loads = new();
+
+    private protected SimulatedAdService(AdServices owner, AdServiceKind kind)
+    {
+        Owner = owner;
+        Kind = kind;
+    }
+
+    public AdServices Owner { get; }
+    public AdServiceKind Kind { get; }
+
+    /// <summary>Loads asked for and not yet finished.</summary>
+    public int PendingLoads => _loads.Count;
+
+    internal void ScheduleLoad(SimulatedAd ad)
+    {
+        var plan = Owner.Planner.PlanLoad(Kind, ad.Format);
+        _loads.Add((ad, Owner.Now + Math.Max(0f, plan.DelaySeconds), plan.Fill && ad.UnitId.Length > 0));
+    }
+
+    /// <summary>Once a frame: finishes the loads that are due.</summary>
+    internal virtual void Advance(double now)
+    {
+        for (int i = 0; i < _loads.Count; i++)
+        {
+            var (ad, due, fill) = _loads[i];
+            if (now + World.TimeEpsilon < due) continue;
+            _loads.RemoveAt(i--);
+            ad.FinishLoad(fill, ad.UnitId.Length == 0 ? "Invalid ad unit id" : "No fill");
+        }
+    }
+}
