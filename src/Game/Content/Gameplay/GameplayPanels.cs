@@ -51,7 +51,7 @@ internal static class GameplayPanels
         var panel = ui.ResultPanel("Pause panel", canvas, "PAUSED", "Camera sensitivity", looks.Accent);
         var card = Grow(ui, panel, 330f);
         card.Find("Subtitle")!.GameObject.GetComponent<UiRect>()!.Stretch(24f, 196f, 24f, 0f);
-        Row(ui, card, 112f, ("RESUME", m.PausePanel, 1, true), ("RESTART", m.PausePanel, 2, false), ("HOME", m.PausePanel, 3, false));
+        Row(ui, card, 98f, ("RESUME", m.PausePanel, 1, true), ("RESTART", m.PausePanel, 2, false), ("HOME", m.PausePanel, 3, false));
 
         m.OffSprite = looks.Off;
         m.OnSprite = looks.On;
