@@ -3,6 +3,7 @@ using CityBrawl.Engine;
 using CityBrawl.Game.Ads;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Content.Gameplay;
+using CityBrawl.Game.Menu;
 using CityBrawl.Game.Settings;
 
 namespace CityBrawl.Game.Gameplay;
@@ -12,13 +13,9 @@ public sealed partial class GameManager
     // The handlers of the in-game, pause, result and rate-us panels, bound to the scene's buttons by number. The order
     // of the steps in each one is the game's: the click, the ad request, the panels, the time scale, the volume.
 
-    /// <summary>Build index of the menu scene.</summary>
-    private const int MenuSceneIndex = 0;
+    private const int MenuSceneIndex = Content.Menu.MenuScene.BuildIndex;
 
     private const int GameplaySceneIndex = GameplayScene.BuildIndex;
-
-    /// <summary>The value stored for carSelection: the next menu opens at the fighter selection.</summary>
-    public const string CarSelectionPanel = "carSelection";
 
     private UiSystem? _ui;
     private Action? _onBack;
@@ -80,7 +77,8 @@ public sealed partial class GameManager
                 break;
             case 3:
                 AdManager.Instance.Intrestitial_Google_First();
-                World.Store.SetString(ProfileKeys.Panel, CarSelectionPanel);
+                // The next menu opens at the fighter selection.
+                World.Store.SetString(ProfileKeys.Panel, MainMenu_Manager.CarSelectionRequest);
                 StartRoutine(LoadScene(levelCompletePanel, MenuSceneIndex));
                 break;
         }

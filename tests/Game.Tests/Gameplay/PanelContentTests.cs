@@ -110,6 +110,28 @@ public class PanelContentTests
         Assert.Equal("Intrestitial_Google_First", Ads[^1]);
     }
 
+    [Theory]
+    [InlineData("levelCompletePanel", "FIGHTERS", true)]
+    [InlineData("levelCompletePanel", "HOME", false)]
+    [InlineData("levelFailedPanel", "HOME", false)]
+    [InlineData("pausePanel", "HOME", false)]
+    public void Home_and_fighters_bring_the_menu_up_where_they_say(string panel, string label, bool atFighters)
+    {
+        var (world, m) = Fighting();
+        m.gamePlayPanel.SetActive(false);
+        ((GameObject)typeof(GameManager).GetField(panel)!.GetValue(m)!).SetActive(true);
+
+        Button(world, label).Click();
+        world.Run(0.5f, Frame);
+
+        var menu = Game.Menu.MainMenu_Manager.instance;
+        Assert.Same(world, menu.World);
+        Assert.Equal(atFighters, menu.carSelectionPanel.ActiveSelf);
+        Assert.Equal(!atFighters, menu.mainMenuPanel.ActiveSelf);
+        Assert.Equal("", world.Store.GetString("Panel")); // the request acted once
+        Assert.Equal(1f, world.Time.TimeScale);
+    }
+
     [Fact]
     public void The_in_game_panel_never_takes_the_focus_and_the_pause_menu_offers_resume_first()
     {
