@@ -103,5 +103,7 @@ public class LevelWonTests
         world.GetSystem<UiSystem>().FindButtonByLabel("LATER")!.Click();
         Assert.True(m.levelCompletePanel.ActiveSelf);
         Assert.False(m.rateUsPanel.ActiveSelf);
+        world.Run(1f, Frame);
+        Assert.Equal("100", m.levelScoreTxt.Text); // the reward counts up once its panel shows
     }
 }
