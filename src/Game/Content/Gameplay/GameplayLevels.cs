@@ -10,7 +10,8 @@ namespace CityBrawl.Game.Content.Gameplay;
 /// "Points" with one checkpoint per wave (off, each a trigger with <see cref="CheckPointScript"/>) on the arena's
 /// checkpoints, and "Enemies" with one group more than there are checkpoints — the opening group on, in the arena
 /// ahead of the start, and one group off just beyond each checkpoint; the last group carries the
-/// <see cref="LastMove"/> marker.
+/// <see cref="LastMove"/> marker; on odd levels also "Props", crates and drums for fire-balls to smash
+/// (<see cref="GameplayProps"/>).
 /// </summary>
 internal static class GameplayLevels
 {
@@ -56,6 +57,8 @@ internal static class GameplayLevels
             if (g == arena.Checkpoints.Count) group.AddComponent<LastMove>();
             group.SetActive(g == 0);
         }
+
+        GameplayProps.Build(world, level.Transform, arena);
 
         level.SetActive(false);
         return level;
