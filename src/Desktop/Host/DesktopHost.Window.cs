@@ -41,7 +41,8 @@ public sealed partial class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(640, 360);
+            Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
+            PlaceWindow();
             Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
             _renderer = new SceneRenderer(_log);
             _ui = new UiLayer();
@@ -53,6 +54,7 @@ public sealed partial class DesktopHost
             _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _world.Scenes.LoadNow(sceneIndex);
             Loop();
+            StoreWindow();
             if (_options.Bench) PrintBench();
             return _renderer.CaptureFailures == 0 ? 0 : 1;
         }
@@ -87,7 +89,8 @@ public sealed partial class DesktopHost
 
             // Host keys, read through the input layer so that scripts can press them too.
             var input = _world.GetSystem<InputSystem>();
-            if (input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.GetKeyDown(Key.F11)) ToggleFullScreen();
+            else FollowWindow();
             if (input.GetKeyDown(Key.F3)) renderer.Debug.Toggle();
 
             long now = Stopwatch.GetTimestamp();

@@ -12,6 +12,9 @@ public sealed class HostOptions
     public string? ProfilePath { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
+
+    /// <summary>The size came from <c>--windowed</c>: it wins over the window size stored in the profile.</summary>
+    public bool WindowSizeGiven { get; private set; }
     public int? Seed { get; private set; }
 
     /// <summary>Quit after this many frames.</summary>
@@ -79,6 +82,7 @@ public sealed class HostOptions
                     if (v is null || !TryParseSize(v, out int w, out int h)) return Fail(out error, $"--windowed needs a size like 1280x720{(v is null ? "" : $", not '{v}'")}");
                     o.Width = w;
                     o.Height = h;
+                    o.WindowSizeGiven = true;
                     break;
                 }
                 case "--seed":
