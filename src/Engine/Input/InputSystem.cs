@@ -161,13 +161,17 @@ public sealed partial class InputSystem : WorldSystem
         ReadPointers();
         EndTouchFeeds();
 
+        for (int k = 1; k < InputNames.KeyCount; k++) _keys[k] = _touchKeys[k] || _padHeldKeys[k];
         for (int k = 1; k < InputNames.KeyCount; k++)
         {
             var key = (Key)k;
             bool down = InputNames.IsMouseButton(key)
                 ? _mouseRaw[k - (int)Key.Mouse0] && !_mouseTaken[k - (int)Key.Mouse0]
                 : _source.IsKeyDown(key);
-            _keys[k] = down || _touchKeys[k] || _padHeldKeys[k];
+            if (!down) continue;
+            // A remapped device key reads as the key it stands for (or as nothing), not as itself.
+            var reads = _keyRemapped[k] ? _keyRemap[k] : key;
+            if (reads != Key.None) _keys[(int)reads] = true;
         }
 
         _ui?.Navigate(this);
