@@ -80,9 +80,10 @@ public sealed partial class InputSystem
             bool wentDown = raw && !_mouseRaw[b];
             _mouseRaw[b] = raw;
             if (!raw) _mouseTaken[b] = false;
-            else if (wentDown && b != 0) _mouseTaken[b] = IsPointerOverUi(MousePosition);
+            else if (wentDown && b != 0) _mouseTaken[b] = !_cursorLocked && IsPointerOverUi(MousePosition);
         }
-        if (_ui is not null)
+        // A captured cursor points at nothing: its buttons are the game's, never the UI's.
+        if (_ui is not null && !_cursorLocked)
         {
             bool taken = _ui.Pointer(MousePointerId, MousePosition, _mouseRaw[0]);
             if (_mouseRaw[0] && !_mouseLeftBefore) _mouseTaken[0] = taken;

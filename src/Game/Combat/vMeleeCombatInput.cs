@@ -7,10 +7,15 @@ namespace CityBrawl.Game.Combat;
 /// <summary>
 /// The player fighter's combat input: attacks, the block, throws and targeting on top of the movement and camera
 /// input, and how the gameplay manager, the enemies and the projectiles reach the player. Exactly one lives in the
-/// gameplay scene, on the spawned player. The animation events of the blows and of the throws live in the partial
-/// files beside this one.
+/// gameplay scene, on the spawned player.
 /// </summary>
-public partial class vMeleeCombatInput : vThirdPersonInput
+/// <remarks>
+/// Split by concern: this file holds the fields, the creation and the physics step; Attacks the frame's input, the
+/// attacks, the block and the attack window; Targeting the turns toward the enemies and the throws; Fighter the
+/// melee-fighter interface and the end of the intro. Blows and Projectiles hold the animation events of the blows
+/// and of the throws.
+/// </remarks>
+public partial class vMeleeCombatInput : vThirdPersonInput, IMeleeFighter
 {
     /// <summary>The player's input; set when the player is created, never cleared.</summary>
     public static vMeleeCombatInput instance = null!;
@@ -89,13 +94,44 @@ public partial class vMeleeCombatInput : vThirdPersonInput
         projectile2Input.Bind(input);
     }
 
-    /// <summary>Copies of the layer 0 and layer 5 states, then the base's locomotion step.</summary>
+    /// <summary>
+    /// The physics step: copies of the layer 0 and layer 5 states, "InputMagnitude" into <see cref="speed"/>, the
+    /// melee parameters, the attack behaviour, then the base's locomotion step.
+    /// </summary>
     protected override void OnPhysicsStep()
     {
         stateInfo = LayerState(PlayerAnimation.BaseLayer);
         stateInfo5 = LayerState(PlayerAnimation.ActionLayer);
-        // "InputMagnitude" into speed, the melee parameters and the attack behaviour come with the player's combat.
+        speed = anim.Exists() && anim.HasController ? anim.GetFloat(PlayerAnimation.Parameters.InputMagnitude) : 0f;
+        UpdateMeleeAnimations();
+        UpdateAttackBehaviour();
         base.OnPhysicsStep();
+    }
+
+    /// <summary>"DefenseID" and "IsBlocking" from the melee manager and the block; "MoveSet_ID" eased toward the move set over 0.2 s.</summary>
+    public virtual void UpdateMeleeAnimations()
+    {
+        var animator = cc?.Animator;
+        var melee = MeleeManagerOnce();
+        if (animator is null || melee is null) return;
+        animator.SetInt(PlayerAnimation.Parameters.DefenseID, melee.DefenseId);
+        animator.SetBool(PlayerAnimation.Parameters.IsBlocking, isBlocking);
+        animator.SetFloat(PlayerAnimation.Parameters.MoveSet_ID, melee.MoveSetId, 0.2f, Time.DeltaTime);
+    }
+
+    /// <summary>Outside the attack states, the controller's speed lock and forced root motion follow <see cref="isAttacking"/>.</summary>
+    public virtual void UpdateAttackBehaviour()
+    {
+        if (cc is null || cc.IsInAttackState) return;
+        cc.LockSpeed = isAttacking;
+        cc.ForceRootMotion = isAttacking;
+    }
+
+    /// <summary>The melee manager on the fighter, looked up while none is known.</summary>
+    private MeleeManager? MeleeManagerOnce()
+    {
+        if (meleeManager is null || meleeManager.IsRemoved) meleeManager = GetComponent<MeleeManager>();
+        return meleeManager;
     }
 
     /// <summary>
@@ -113,7 +149,4 @@ public partial class vMeleeCombatInput : vThirdPersonInput
 
     private AnimationStateInfo LayerState(int layer) =>
         anim.Exists() && anim.HasController && layer < anim.LayerCount ? anim.GetCurrentStateInfo(layer) : default;
-
-    // The attacks, the block, the throws, targeting, the end of the intro and the player's side of the melee-fighter
-    // interface come with the player's combat.
 }

@@ -11,7 +11,11 @@ namespace CityBrawl.Game.Combat;
 /// <see cref="ThirdPersonInput.CameraInput"/>, the camera states, then <see cref="OnLateUpdate"/>); this class
 /// holds the controls and the game's own rules about them.
 /// </summary>
-public class vThirdPersonInput : ThirdPersonInput
+/// <remarks>
+/// Split by concern: this file holds the fields and the start; Movement the frame's movement input and sprint;
+/// Camera the look, zoom and camera states; Gate when the fight's controls are live and where the cursor is.
+/// </remarks>
+public partial class vThirdPersonInput : ThirdPersonInput
 {
     public bool lockInput;
     public bool unlockCursorOnStart;
@@ -80,11 +84,41 @@ public class vThirdPersonInput : ThirdPersonInput
     /// <summary>Multiplies both look axes; replaced at start by the stored sensitivity and by the pause panel's buttons.</summary>
     public float Sensitivity = 5.0f;
 
-    /// <summary>The controls become the input layer's at start, so a name it does not know is reported then, once.</summary>
+    /// <summary>
+    /// The start, in order: the stored sensitivity, the controller (from the kit's driver), <see cref="CharacterInit"/>
+    /// for the scene's one fighter, the cursor; then every control is bound, so a name the input layer does not know
+    /// is reported once, here.
+    /// </summary>
     protected override void OnStart()
     {
+        Sensitivity = World.Store.GetFloat(ProfileKeys.Sensitivity);
         base.OnStart();
+        if (cc is not null && (ThirdPersonController.Instance is null || ThirdPersonController.Instance == cc))
+            StartRoutine(CharacterInit());
+        ShowCursor(showCursorOnStart);
+        LockCursor(!unlockCursorOnStart);
+        _cursorCaptured = !unlockCursorOnStart;
         BindControls(Input);
+    }
+
+    /// <summary>
+    /// At the end of the first frame: finds the fight camera and hands the fighter to the HUD. The camera is not yet
+    /// turned to the fighter: it keeps the briefing's view until the fight starts (<see cref="FollowWithCamera"/>).
+    /// </summary>
+    public virtual System.Collections.IEnumerator CharacterInit()
+    {
+        yield return WaitEndOfFrame.Instance;
+        tpCamera ??= ThirdPersonCamera.Instance is { } camera && camera.World == World ? camera : null;
+        hud ??= HudController.Instance is { } h && h.World == World ? h : null;
+        hud?.Bind(cc);
+        isInit = true;
+    }
+
+    /// <summary>The fight camera follows this fighter from now on, unless it already follows someone.</summary>
+    public void FollowWithCamera()
+    {
+        tpCamera ??= ThirdPersonCamera.Instance is { } camera && camera.World == World ? camera : null;
+        if (tpCamera is not null && tpCamera.Target is null) tpCamera.Target = Transform;
     }
 
     /// <summary>Binds every control of this input to <paramref name="input"/>.</summary>
@@ -113,7 +147,4 @@ public class vThirdPersonInput : ThirdPersonInput
         OnLateUpdate?.Invoke();
         updateIK = false;
     }
-
-    // The rest of the start step (the stored sensitivity, CharacterInit, the cursor), the movement input
-    // with its knock-down freeze, the sprint effects and the camera input come with the player's movement input.
 }

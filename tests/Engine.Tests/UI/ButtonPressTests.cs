@@ -206,3 +206,28 @@ public sealed class ButtonHitTests
         Assert.Contains(((MemoryLog)f.World.Log).Lines, l => l.Contains("boom"));
     }
 }
+
+public sealed class CapturedCursorTests
+{
+    [Theory]
+    [InlineData(0, Key.Mouse0)]
+    [InlineData(1, Key.Mouse1)]
+    public void With_the_cursor_captured_a_press_over_a_control_is_the_games(int button, Key key)
+    {
+        var f = new UiFixture();
+        int clicks = 0;
+        f.Button("Star", new Vector2(640, 360), new Vector2(200, 200)).Bind(() => clicks++);
+        f.Input.CursorLocked = true;
+        f.Source.PressMouse(button, new Vector2(640, 360));
+        f.Frame();
+        Assert.True(f.Input.GetKeyDown(key));
+        f.Source.ReleaseMouse(button);
+        f.Frame();
+        Assert.Equal(0, clicks);
+
+        f.Input.CursorLocked = false;
+        f.Source.PressMouse(button, new Vector2(640, 360));
+        f.Frame();
+        Assert.False(f.Input.GetKey(key));
+    }
+}

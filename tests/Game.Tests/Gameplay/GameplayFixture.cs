@@ -138,6 +138,7 @@ internal sealed class GameplayFixture
         var cameraObject = World.CreateObject("Main Camera");
         cameraObject.Tag = Tags.MainCamera;
         cameraObject.Transform.Position = new Vector3(0f, 3f, -6f);
+        cameraObject.AddComponent<Camera>();
         Camera = cameraObject.AddComponent<ThirdPersonCamera>();
         Music = cameraObject.AddComponent<SoundSource>();
         Music.Clip = MusicClip;
@@ -280,6 +281,16 @@ internal sealed class GameplayFixture
     {
         var c = new AnimationController("fighter");
         c.AddFloat(PlayerAnimation.Parameters.InputMagnitude);
+        c.AddInt(PlayerAnimation.Parameters.AttackID);
+        c.AddTrigger(PlayerAnimation.Parameters.WeakAttack);
+        c.AddTrigger(PlayerAnimation.Parameters.StrongAttack);
+        c.AddInt(PlayerAnimation.Parameters.DefenseID);
+        c.AddBool(PlayerAnimation.Parameters.IsBlocking);
+        c.AddFloat(PlayerAnimation.Parameters.MoveSet_ID);
+        c.AddInt(PlayerAnimation.Parameters.RecoilID);
+        c.AddTrigger(PlayerAnimation.Parameters.TriggerRecoil);
+        c.AddTrigger(PlayerAnimation.Parameters.ResetState);
+        c.AddTrigger(PlayerAnimation.Parameters.standingUp);
         var locomotion = c.AddLayer("Base");
         locomotion.AddEmptyState(PlayerAnimation.States.FreeLocomotion);
         locomotion.AddEmptyState(PlayerAnimation.States.Jump);

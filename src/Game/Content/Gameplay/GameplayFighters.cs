@@ -76,7 +76,11 @@ internal static class GameplayFighters
                 // The kit's parts first: the health and the input find the controller when they are created.
                 player.AddComponent<ThirdPersonController>();
                 player.AddComponent<MeleeManager>();
-                GameplayBindings.Apply(player.AddComponent<vMeleeCombatInput>());
+                var input = player.AddComponent<vMeleeCombatInput>();
+                GameplayBindings.Apply(input);
+                // The briefing's buttons show first: the cursor starts free and shown, and is captured once the fight runs.
+                input.unlockCursorOnStart = true;
+                input.showCursorOnStart = true;
                 player.AddComponent<PlayerHealth>();
                 return player;
             });

@@ -40,7 +40,8 @@ public static class GameplayScene
         CityLife.Populate(world, city, traffic, sounds.Horn);
 
         // The stored level is read again by the level set-up; here it only says where the camera opens.
-        BuildCamera(world, sounds, city.ArenaForLevel(ProfileKeys.ReadLevel(world.Store)));
+        var camera = BuildCamera(world, sounds, city.ArenaForLevel(ProfileKeys.ReadLevel(world.Store)));
+        m.runingParticls = GameplayRunningEffect.Build(world, camera);
         m.arrow = BuildArrow(world);
         GameplayScreen.Build(world, m, sounds);
         GameplayFighters.Assign(world, m);
@@ -53,7 +54,7 @@ public static class GameplayScene
     /// The main camera: the third-person camera with the music, a lock-on and the victory glide (off); its first child
     /// plays the victory jingle. It opens behind the start of <paramref name="arena"/>.
     /// </summary>
-    private static void BuildCamera(World world, GameplaySounds sounds, FightArena arena)
+    private static Transform BuildCamera(World world, GameplaySounds sounds, FightArena arena)
     {
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Tag = Helper.Tags.MAIN_CAMERA;
@@ -75,6 +76,7 @@ public static class GameplayScene
         var right = Vector3.Cross(MathX.Up, start.Forward);
         cameraObject.Transform.Position = start.Position - start.Forward * CameraBack + right * 0.7f + MathX.Up * 2.9f;
         cameraObject.Transform.LookAt(GameplayLevels.OpeningGroupCentre(arena) - right * 2.2f + MathX.Up * 0.5f);
+        return cameraObject.Transform;
     }
 
     /// <summary>How far behind the start the camera opens: the start is 7 m from the arena's middle, the arena 10 m round.</summary>

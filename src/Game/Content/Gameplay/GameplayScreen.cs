@@ -80,6 +80,7 @@ internal static class GameplayScreen
         var hud = canvas.GameObject.AddComponent<HudController>();
         hud.HealthBar = bar;
         hud.StaminaBar = stamina;
+        GameplayControls.AddTouchControls(ui, panel);
         return panel;
     }
 
@@ -96,6 +97,7 @@ internal static class GameplayScreen
         var typing = m.introductionTxt.GameObject.AddComponent<SoundSource>();
         typing.Clip = sounds.Typing;
         typing.Loop = true;
+        GameplayControls.AddStartButton(ui, card.Transform, m);
         return panel;
     }
 
