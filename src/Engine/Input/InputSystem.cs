@@ -156,6 +156,7 @@ public sealed partial class InputSystem : WorldSystem
         MouseDelta = _source.MouseDelta;
         ReadGamepad();
         ReadPadKeys();
+        TrackGamepad();
 
         BeginTouchFeeds();
         ReadPointers();

@@ -30,6 +30,7 @@ public static class GameplayScene
         var managerObject = world.CreateObject("Game manager");
         var m = managerObject.AddComponent<GameManager>();
         var levels = managerObject.AddComponent<LevelManager>();
+        managerObject.AddComponent<PadLossPause>();
         managerObject.AddComponent<SoundSource>().Clip = sounds.Click;
         sounds.AssignTo(m);
         GameplayEffects.AssignTo(m);
