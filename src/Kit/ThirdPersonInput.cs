@@ -51,7 +51,8 @@ public class ThirdPersonInput : Component, IInputUpdateSource
     protected override void OnFrame()
     {
         var cc = Controller;
-        if (cc is null || Time.TimeScale == 0f) return;
+        // A frame held by an impact pause is not one of the fight's: its input waits for the pause to end.
+        if (cc is null || Time.TimeScale == 0f || Time.IsHeld) return;
         InputHandle();
         InputUpdated?.Invoke();
         cc.UpdateMotor();

@@ -15,11 +15,13 @@ public sealed partial class World
     /// and contacts, routines waiting for a step), 3 starts and frame handlers, 4 routines and delayed calls,
     /// 5 navigation, 6 animation, 7 late frame handlers, 8 render, 9 end-of-frame routines,
     /// 10 removals, scene switch, end-of-frame bookkeeping. Each stage is timed into <see cref="Timings"/>.
+    /// An impact pause (<see cref="GameTime.HoldScaledTime"/>) is decided first: a held frame has no scaled time.
     /// </summary>
     public void Tick(float realSeconds)
     {
         long t = Timings.BeginFrame();
         int systemCount = SnapshotSystems();
+        Time.DecideHold(realSeconds);
 
         for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.BeginFrame, 0f);
         t = Timings.Lap(FrameStage.Input, t);

@@ -177,6 +177,7 @@ public sealed partial class InputSystem : WorldSystem
 
         _ui?.Navigate(this);
         ApplyUiTakes();
+        HoldKeysAndButtons();
         ResolveButtons();
         ResolveAxes();
         _ui?.ReportBack(this);
@@ -226,12 +227,7 @@ public sealed partial class InputSystem : WorldSystem
 
     private void ResolveButtons()
     {
-        foreach (var pair in Bindings)
-        {
-            var b = pair.Value;
-            b.WasHeld = b.Held;
-            b.Held = HeldNow(b);
-        }
+        foreach (var pair in Bindings) ResolveButton(pair.Value);
     }
 
     private void ResolveAxes()
