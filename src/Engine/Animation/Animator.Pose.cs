@@ -42,36 +42,86 @@ public sealed partial class Animator
             float layerWeight = li == 0 ? 1f : layer.Weight;
             if (layerWeight <= 0f) continue;
 
+            var def = layer.Definition;
+            bool additive = def.Blending == LayerBlending.Additive;
+            if (!additive && layerWeight >= 1f && !layer.InTransition && layer.CurrentState.ClipBinding is { } only)
+            {
+                // One clip playing at full weight (a walk, an idle): its samples are the pose, nothing to blend.
+                WriteClip(only, ClipTime(only.Clip, layer.Current.Time, layer.CurrentState.Loop), def.MaskedBones);
+                continue;
+            }
+
             Array.Clear(_layerRotations, 0, n);
             Array.Clear(_layerPositions, 0, n);
             Array.Clear(_layerRotationWeights, 0, n);
             Array.Clear(_layerPositionWeights, 0, n);
 
-            var def = layer.Definition;
-            bool additive = def.Blending == LayerBlending.Additive;
             float p = layer.TransitionProgress;
             bool any = Accumulate(layer.CurrentState, layer.Current.Time, layer.InTransition ? 1f - p : 1f, def.MaskedBones, additive);
             if (layer.InTransition) any |= Accumulate(layer.NextState, layer.Next.Time, p, def.MaskedBones, additive);
             if (!any) continue;
 
-            for (int b = 0; b < n; b++)
+            if (!additive && layerWeight >= 1f) WriteLayer(n);
+            else BlendLayer(n, layerWeight, additive);
+        }
+    }
+
+    /// <summary>The samples of one clip at <paramref name="time"/> written straight into the pose, for the bones it moves.</summary>
+    private void WriteClip(ClipBinding binding, float time, bool[]? mask)
+    {
+        var tracks = binding.Tracks;
+        var bones = binding.Bones;
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            int b = bones[i];
+            if (mask is not null && !mask[b]) continue;
+            var track = tracks[i];
+            if (track.HasRotation) _poseRotations[b] = track.SampleRotation(time);
+            if (track.HasPosition) _posePositions[b] = track.SamplePosition(time);
+        }
+    }
+
+    /// <summary>
+    /// A layer at full weight (the base layer always): where its clips move a bone at full weight the pose is theirs,
+    /// written as it stands; only bones its clips cover in part (a fade from an empty state) are blended.
+    /// </summary>
+    private void WriteLayer(int n)
+    {
+        for (int b = 0; b < n; b++)
+        {
+            float rw = _layerRotationWeights[b];
+            if (rw > 0f)
             {
-                float rw = _layerRotationWeights[b];
-                if (rw > 0f)
-                {
-                    var s = _layerRotations[b];
-                    var q = Quaternion.Normalize(new Quaternion(s.X, s.Y, s.Z, s.W));
-                    float t = layerWeight * MathF.Min(1f, rw);
-                    _poseRotations[b] = additive
-                        ? Quaternion.Normalize(_poseRotations[b] * Quaternion.Slerp(Quaternion.Identity, q, t))
-                        : Quaternion.Slerp(_poseRotations[b], q, t);
-                }
-                float pw = _layerPositionWeights[b];
-                if (pw > 0f)
-                {
-                    if (additive) _posePositions[b] += _layerPositions[b] * layerWeight;
-                    else _posePositions[b] = Vector3.Lerp(_posePositions[b], _layerPositions[b] / pw, layerWeight * MathF.Min(1f, pw));
-                }
+                var s = _layerRotations[b];
+                var q = Quaternion.Normalize(new Quaternion(s.X, s.Y, s.Z, s.W));
+                _poseRotations[b] = rw >= 1f ? q : Quaternion.Slerp(_poseRotations[b], q, rw);
+            }
+            float pw = _layerPositionWeights[b];
+            if (pw > 0f)
+                _posePositions[b] = pw >= 1f ? _layerPositions[b] / pw : Vector3.Lerp(_posePositions[b], _layerPositions[b] / pw, pw);
+        }
+    }
+
+    /// <summary>A layer at part weight, or an additive one: laid over the pose below by slerp and lerp.</summary>
+    private void BlendLayer(int n, float layerWeight, bool additive)
+    {
+        for (int b = 0; b < n; b++)
+        {
+            float rw = _layerRotationWeights[b];
+            if (rw > 0f)
+            {
+                var s = _layerRotations[b];
+                var q = Quaternion.Normalize(new Quaternion(s.X, s.Y, s.Z, s.W));
+                float t = layerWeight * MathF.Min(1f, rw);
+                _poseRotations[b] = additive
+                    ? Quaternion.Normalize(_poseRotations[b] * Quaternion.Slerp(Quaternion.Identity, q, t))
+                    : Quaternion.Slerp(_poseRotations[b], q, t);
+            }
+            float pw = _layerPositionWeights[b];
+            if (pw > 0f)
+            {
+                if (additive) _posePositions[b] += _layerPositions[b] * layerWeight;
+                else _posePositions[b] = Vector3.Lerp(_posePositions[b], _layerPositions[b] / pw, layerWeight * MathF.Min(1f, pw));
             }
         }
     }
@@ -143,8 +193,9 @@ public sealed partial class Animator
         for (int b = 0; b < _bones.Length; b++)
         {
             var bone = _bones[b];
-            if (bone is null || bone.GameObject.IsRemoved) continue;
-            bone.LocalRotation = _poseRotations[b];
+            if (bone is null || bone.IsRemoved) continue;
+            // Every pose rotation is of unit length already: sampled, summed and normalised, or slerped.
+            bone.SetNormalisedLocalRotation(_poseRotations[b]);
             if (hasPosition[b]) bone.LocalPosition = _posePositions[b];
         }
     }

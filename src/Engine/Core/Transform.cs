@@ -16,6 +16,8 @@ public sealed class Transform
     private readonly List<Transform> _children = new();
 
     private bool _worldDirty = true;
+    private uint _worldVersion;
+    private bool _removed;
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
@@ -48,6 +50,14 @@ public sealed class Transform
     {
         get => _localRotation;
         set { ThrowIfRemoved(); _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    /// <summary>Sets a local rotation already of unit length (an animator's pose), without normalising it again.</summary>
+    internal void SetNormalisedLocalRotation(Quaternion rotation)
+    {
+        ThrowIfRemoved();
+        _localRotation = rotation;
+        MarkDirty();
     }
 
     public Vector3 LocalScale
@@ -218,18 +228,31 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>
+    /// Changes each time the world pose may have changed since it was last read (a move of this transform or of
+    /// one above it). Read it after reading the pose: what was read stays true while the number stays the same.
+    /// </summary>
+    internal uint WorldVersion => _worldVersion;
+
     private void MarkDirty()
     {
         // A dirty transform's descendants are always dirty too, since refreshing a child refreshes its parents first.
         if (_worldDirty) return;
         _worldDirty = true;
+        _worldVersion++;
         foreach (var c in _children) c.MarkDirty();
     }
+
+    /// <summary>Whether the object has been removed: its own copy of the flag, so a pose write reads one object, not two.</summary>
+    internal bool IsRemoved => _removed;
+
+    /// <summary>Set with the object's own flag, when the world removes it.</summary>
+    internal void MarkRemoved() => _removed = true;
 
     // Touching the pose of a removed object fails loudly; routines that do so end quietly at that step.
     private void ThrowIfRemoved()
     {
-        if (GameObject.IsRemoved) throw new ObjectRemovedException(GameObject.Name);
+        if (_removed) throw new ObjectRemovedException(GameObject.Name);
     }
 
     private void Refresh()

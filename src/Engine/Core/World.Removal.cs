@@ -108,6 +108,7 @@ public sealed partial class World
         }
         Tags.Forget(go);
         go.IsRemoved = true;
+        go.Transform.MarkRemoved();
         _handlerListsDirty = true;
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) RemoveTree(children[i].GameObject);

@@ -25,6 +25,7 @@ public sealed class NavAgent : Component
     private Vector3 _lastWritten;
     private bool _hasLastWritten;
     private NavigationSystem? _nav;
+    private NavigationSystem.HeightProbe _ground;
 
     /// <summary>Top speed in m/s. Setting 0 stops the agent at once (it keeps its path).</summary>
     public float Speed { get; set; } = 3.5f;
@@ -209,7 +210,7 @@ public sealed class NavAgent : Component
                 move = 0f;
             }
         }
-        pos.Y = Nav.HeightAt(pos) + BaseOffset;
+        pos.Y = Nav.HeightAt(pos, ref _ground) + BaseOffset;
         _velocity = (pos - start) / dt;
         if (UpdatePosition)
         {
@@ -217,13 +218,30 @@ public sealed class NavAgent : Component
             _lastWritten = pos;
             _hasLastWritten = true;
         }
-        if (UpdateRotation)
+        if (UpdateRotation && _velocity.X * _velocity.X + _velocity.Z * _velocity.Z > 1e-6f)
         {
-            var flat = new Vector3(_velocity.X, 0f, _velocity.Z);
-            if (flat.LengthSquared() > 1e-6f)
-                t.Rotation = MathX.RotateTowards(t.Rotation, MathX.LookRotation(flat), TurnSpeed * dt);
+            var facing = Facing(_velocity.X, _velocity.Z);
+            var now = t.Rotation;
+            // Walking straight on it faces that way already (to a millionth of a radian): nothing to turn.
+            var apart = Quaternion.Dot(now, facing) >= 0f ? now - facing : now + facing;
+            if (apart.LengthSquared() > 1e-12f) t.Rotation = MathX.RotateTowards(now, facing, TurnSpeed * dt);
         }
         if (RemainingDistance - StoppingDistance <= ArriveEpsilon) Arrive();
+    }
+
+    /// <summary>
+    /// The upright rotation that faces the ground direction (<paramref name="x"/>, <paramref name="z"/>): the turn
+    /// about +Y from +Z to it, by the half-way vector (what a general look rotation gives, for less work).
+    /// </summary>
+    private static Quaternion Facing(float x, float z)
+    {
+        float length = MathF.Sqrt(x * x + z * z);
+        x /= length;
+        z /= length;
+        // Towards the back 1 + z loses its digits: (1 − z, x) is the same ratio (x ÷ (1 + z) = (1 − z) ÷ x).
+        return z >= 0f
+            ? Quaternion.Normalize(new Quaternion(0f, x, 0f, 1f + z))
+            : Quaternion.Normalize(new Quaternion(0f, 1f - z, 0f, x));
     }
 
     private void Arrive()
@@ -231,15 +249,16 @@ public sealed class NavAgent : Component
         ClearPath();
     }
 
-    /// <summary>A small sideways step from the navigation system, kept only where the map allows it.</summary>
-    internal void Nudge(Vector3 offset)
+    /// <summary>A small sideways step from the navigation system, kept only where the map allows it; true when taken.</summary>
+    internal bool Nudge(Vector3 offset)
     {
-        if (offset.LengthSquared() < 1e-10f) return;
+        if (offset.LengthSquared() < 1e-10f) return false;
         var p = Transform.Position + offset;
-        if (!Nav.IsWalkable(p, AreaMask)) return;
+        if (!Nav.IsWalkable(p, AreaMask)) return false;
         Transform.Position = p;
         _lastWritten = p;
         _hasLastWritten = true;
+        return true;
     }
 
     /// <summary>Joins the navigation system; it moves the agent from the next frame.</summary>

@@ -15,6 +15,11 @@ public sealed class NavigationSystem : WorldSystem
     private readonly PathFinder _finder = new();
     private readonly List<NavAgent> _agents = new();
     private NavAgent[] _agentBuffer = new NavAgent[16];
+    private readonly AgentGrid _separationGrid = new();
+    private int[] _neighbours = new int[32];
+    private bool[] _separating = new bool[16];
+    private Vector3[] _positions = new Vector3[16];
+    private float[] _radii = new float[16];
     private NavGrid? _grid;
     private bool _dirty = true;
     private float _cellSize = 1f;
@@ -205,6 +210,34 @@ public sealed class NavigationSystem : WorldSystem
         return g.InBounds(x, z) && g.Areas[z * g.Width + x] != 0 ? g.Heights[z * g.Width + x] : point.Y;
     }
 
+    /// <summary>What an agent last read of the ground: the map, the cell and its height (NaN off the map).</summary>
+    internal struct HeightProbe
+    {
+        public NavGrid? Grid;
+        public int Cell;
+        public float Height;
+    }
+
+    /// <summary>
+    /// <see cref="HeightAt(Vector3)"/> for a walker that stays in one cell for many frames: the map's arrays are read
+    /// only when it enters a new cell (or the map was rebuilt), which keeps a crowd's frame out of the map's memory.
+    /// </summary>
+    internal float HeightAt(Vector3 point, ref HeightProbe probe)
+    {
+        var g = Grid;
+        if (g is null) return point.Y;
+        int x = g.CellX(point.X), z = g.CellZ(point.Z);
+        if (!g.InBounds(x, z)) return point.Y;
+        int cell = z * g.Width + x;
+        if (!ReferenceEquals(probe.Grid, g) || probe.Cell != cell)
+        {
+            probe.Grid = g;
+            probe.Cell = cell;
+            probe.Height = g.Areas[cell] != 0 ? g.Heights[cell] : float.NaN;
+        }
+        return float.IsNaN(probe.Height) ? point.Y : probe.Height;
+    }
+
     internal void Register(NavAgent agent)
     {
         if (!_agents.Contains(agent)) _agents.Add(agent);
@@ -229,31 +262,63 @@ public sealed class NavigationSystem : WorldSystem
         Array.Clear(_agentBuffer, 0, n);
     }
 
-    /// <summary>Agents closer than their radii step apart; one that is walking gives way to one that stands.</summary>
+    /// <summary>
+    /// Agents closer than their radii step apart; one that is walking gives way to one that stands. Pairs are
+    /// found through a grid of cells as wide as the widest pair, so the cost grows with the agents and their
+    /// neighbours; they are taken in the same order as a walk over all pairs would take them. Positions are read
+    /// once into a buffer, which the nudges keep up to date.
+    /// </summary>
     private void Separate(int n)
     {
+        if (_separating.Length < n)
+        {
+            int size = Math.Max(n, _separating.Length * 2);
+            _separating = new bool[size];
+            _positions = new Vector3[size];
+            _radii = new float[size];
+        }
+        float widest = 0f;
         for (int i = 0; i < n; i++)
         {
             var a = _agentBuffer[i];
-            if (a.IsRemoved || !a.IsActiveAndEnabled || !a.UpdatePosition) continue;
-            for (int j = i + 1; j < n; j++)
+            bool takesPart = Separates(a);
+            _separating[i] = takesPart;
+            if (!takesPart) continue;
+            _positions[i] = a.Transform.Position;
+            _radii[i] = a.Radius;
+            widest = MathF.Max(widest, a.Radius);
+        }
+        if (widest <= 0f) return;
+        // Cells a quarter wider than the widest pair leave room for the nudges of this pass; a pair that a crush
+        // still carries across two cells is met in the next frame.
+        _separationGrid.Begin(n, MathF.Max(2f * widest, 0.05f) * 1.25f);
+        for (int i = n - 1; i >= 0; i--)
+            if (_separating[i]) _separationGrid.Add(i, _positions[i].X, _positions[i].Z);
+        for (int i = 0; i < n; i++)
+        {
+            if (!_separating[i]) continue;
+            int count = _separationGrid.NeighboursAbove(i, ref _neighbours);
+            for (int k = 0; k < count; k++)
             {
-                var b = _agentBuffer[j];
-                if (b.IsRemoved || !b.IsActiveAndEnabled || !b.UpdatePosition) continue;
-                var pa = a.Transform.Position;
-                var pb = b.Transform.Position;
+                int j = _neighbours[k];
+                var pa = _positions[i];
+                var pb = _positions[j];
                 float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
-                float min = a.Radius + b.Radius;
+                float min = _radii[i] + _radii[j];
                 float d2 = dx * dx + dz * dz;
                 if (d2 >= min * min) continue;
+                var a = _agentBuffer[i];
+                var b = _agentBuffer[j];
                 float d = MathF.Sqrt(d2);
                 var dir = d > 1e-4f ? new Vector3(dx / d, 0f, dz / d) : new Vector3(1f, 0f, 0f);
                 float overlap = min - d;
                 bool am = a.IsMoving, bm = b.IsMoving;
                 float shareA = am == bm ? 0.5f : am ? 1f : 0f;
-                a.Nudge(-dir * (overlap * shareA));
-                b.Nudge(dir * (overlap * (1f - shareA)));
+                if (a.Nudge(-dir * (overlap * shareA))) _positions[i] = a.Transform.Position;
+                if (b.Nudge(dir * (overlap * (1f - shareA)))) _positions[j] = b.Transform.Position;
             }
         }
     }
+
+    private static bool Separates(NavAgent a) => !a.IsRemoved && a.IsActiveAndEnabled && a.UpdatePosition;
 }

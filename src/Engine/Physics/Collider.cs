@@ -47,6 +47,19 @@ public abstract class Collider : Component
     internal int Id;
     internal WorldShape Shape;
 
+    /// <summary>The transform's <see cref="Transform.WorldVersion"/> that <see cref="Shape"/> was computed at.</summary>
+    internal uint ShapeVersion;
+
+    /// <summary>Computes <see cref="Shape"/> from the transform and notes the pose it was computed at.</summary>
+    internal void RefreshShape()
+    {
+        ComputeShape(out Shape);
+        ShapeVersion = Transform.WorldVersion;
+    }
+
+    /// <summary>Whether the object (or one above it) moved since <see cref="Shape"/> was computed.</summary>
+    internal bool ShapeIsStale => Transform.WorldVersion != ShapeVersion;
+
     /// <summary>The world shape from the current transform.</summary>
     internal abstract void ComputeShape(out WorldShape shape);
 

@@ -28,6 +28,14 @@ public sealed partial class PhysicsWorld
     private Component[] _handlerBuffer = new Component[16];
     private bool _dispatching;
 
+    /// <summary>Above this many triggers a kinematic solid finds its triggers through the broad phase.</summary>
+    private const int TriggerListLimit = 32;
+
+    // Trigger colliders taking part, in no particular order.
+    private readonly List<int> _triggerSlots = new();
+
+    private static bool IsKinematicSolid(Collider c) => !c.IsTrigger && c.AttachedBody is { IsDynamic: false };
+
     private static long PairKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
@@ -48,15 +56,26 @@ public sealed partial class PhysicsWorld
                 var a = cs[ci];
                 int layerA = a.GameObject.Layer;
                 _query.Clear();
-                _grid.Query(a.Shape.Bounds.Expanded(skin), _query);
+                var bounds = a.Shape.Bounds.Expanded(skin);
+                bool watchesTriggersOnly = IsKinematicSolid(a);
+                if (watchesTriggersOnly && _triggerSlots.Count <= TriggerListLimit)
+                {
+                    // A walker's capsule meets no static solid and no other kinematic one: only static triggers
+                    // are its to report (dynamic bodies take their pairs with it from their side).
+                    for (int t = 0; t < _triggerSlots.Count; t++)
+                        if (_slots[_triggerSlots[t]]!.Shape.Bounds.Overlaps(bounds)) _query.Add(_triggerSlots[t]);
+                }
+                else _grid.Query(bounds, _query);
                 for (int q = 0; q < _query.Count; q++)
                 {
                     var k = _slots[_query[q]]!;
                     if (k == a) continue;
                     var kb = k.AttachedBody;
                     if (kb == body) continue;
-                    // A pair of two bodies is seen from both sides; take it from the side with the lower id.
-                    if (kb is not null && k.Id < a.Id) continue;
+                    if (watchesTriggersOnly && (kb is not null || !k.IsTrigger)) continue;
+                    // A pair of two bodies is seen from both sides; take it from the side with the lower id, or from
+                    // the side that is not a kinematic solid (which looks at static triggers only).
+                    if (kb is not null && k.Id < a.Id && !IsKinematicSolid(k)) continue;
                     if (!LayersCollide(layerA, k.GameObject.Layer)) continue;
                     if (a.IsTrigger || k.IsTrigger)
                     {

@@ -10,17 +10,23 @@ public sealed partial class PhysicsWorld
     private const float PenetrationSlop = 1e-5f;
 
     private readonly List<int> _candidates = new();
+    private readonly List<int> _staticCandidates = new();
+    private readonly List<Body> _fallen = new();
     private readonly List<int> _query = new();
     private bool _inStep;
 
-    /// <summary>The bodies' and colliders' world shapes are read again from their transforms (done at each step).</summary>
+    /// <summary>
+    /// The world shapes of the colliders whose objects moved (or whose parents did) since their shapes were last
+    /// computed are read again from their transforms (done at each step). A static city's hundreds of colliders
+    /// cost one comparison each here until something moves them.
+    /// </summary>
     public void SyncTransforms()
     {
         for (int i = 0; i < _slotHigh; i++)
         {
             var c = _slots[i];
-            if (c is null) continue;
-            c.ComputeShape(out c.Shape);
+            if (c is null || !c.ShapeIsStale) continue;
+            c.RefreshShape();
             _grid.Update(i, c.Shape.Bounds);
         }
     }
@@ -52,6 +58,41 @@ public sealed partial class PhysicsWorld
         long t = FrameTimings.Now();
         DispatchEvents();
         World.Timings.LapWithin(FrameStage.PhysicsEvents, FrameStage.PhysicsSimulation, t);
+        HandleFallen();
+    }
+
+    /// <summary>
+    /// Bodies below <see cref="FallLimit"/>: each is reported through <see cref="FellBelowWorld"/>, then put back on
+    /// the walking map when its object carries a <see cref="FallRecovery"/>, or else removed; one log line either way.
+    /// </summary>
+    private void HandleFallen()
+    {
+        float limit = FallLimit;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Transform.Position.Y >= limit) continue;
+            var go = b.GameObject;
+            if (go.RemovalPending) continue;
+            _fallen.Add(b);
+        }
+        for (int i = 0; i < _fallen.Count; i++)
+        {
+            var b = _fallen[i];
+            var go = b.GameObject;
+            var at = b.Transform.Position;
+            try { FellBelowWorld?.Invoke(b); }
+            catch (Exception e) { World.ReportHandlerFailure(b, nameof(FellBelowWorld), e); }
+            if (b.IsRemoved || go.IsRemoved || go.RemovalPending) continue;
+            if (go.GetComponent<FallRecovery>() is { IsActiveAndEnabled: true } recovery && recovery.Recover(b, out var placed))
+            {
+                World.Log.Line($"'{go.Name}' fell below the world at ({at.X:0.#}, {at.Y:0.#}, {at.Z:0.#}) and was put back on the walking map at ({placed.X:0.#}, {placed.Y:0.##}, {placed.Z:0.#})");
+                continue;
+            }
+            World.Log.Line($"'{go.Name}' fell below the world at ({at.X:0.#}, {at.Y:0.#}, {at.Z:0.#}) and was removed");
+            World.Remove(go);
+        }
+        _fallen.Clear();
     }
 
     private void ApplyPendingMoves()
@@ -121,14 +162,20 @@ public sealed partial class PhysicsWorld
 
         _query.Clear();
         _grid.Query(union.Translated(offset).Swept(displacement).Expanded(ContactSkin), _query);
+        // Kinematic colliders first, static ones after: the last word in each pass is the static world's, so a
+        // push from something that moves (a walker's capsule) can shove the body aside but never into the ground.
         _candidates.Clear();
+        _staticCandidates.Clear();
         for (int i = 0; i < _query.Count; i++)
         {
             var k = _slots[_query[i]]!;
             if (k.IsTrigger) continue;
             var kb = k.AttachedBody;
-            if (kb is null || (kb != b && !kb.IsDynamic)) _candidates.Add(_query[i]);
+            if (kb is null) _staticCandidates.Add(_query[i]);
+            else if (kb != b && !kb.IsDynamic) _candidates.Add(_query[i]);
         }
+        int kinematicCount = _candidates.Count;
+        _candidates.AddRange(_staticCandidates);
 
         float maxSlice = MathF.Max(0.5f * thickness, 0.01f);
         float length = displacement.Length();
@@ -140,8 +187,10 @@ public sealed partial class PhysicsWorld
         {
             offset += slice;
             if (_candidates.Count == 0) continue;
-            for (int iter = 0; iter < ResolveIterations; iter++)
+            for (int iter = 0; iter <= ResolveIterations; iter++)
             {
+                // One more pass at the end against the static colliders alone, in case a push is still left over.
+                int first = iter == ResolveIterations ? kinematicCount : 0;
                 bool pushed = false;
                 for (int i = 0; i < colliders.Count; i++)
                 {
@@ -150,13 +199,21 @@ public sealed partial class PhysicsWorld
                     var shape = c.Shape;
                     shape.Translate(offset);
                     int layer = c.GameObject.Layer;
-                    for (int j = 0; j < _candidates.Count; j++)
+                    for (int j = first; j < _candidates.Count; j++)
                     {
                         var k = _slots[_candidates[j]]!;
                         if (!LayersCollide(layer, k.GameObject.Layer)) continue;
                         if (!shape.Bounds.Overlaps(k.Shape.Bounds)) continue;
                         float sep = Geometry.Contact(shape, k.Shape, out var n, out _);
                         if (sep >= -PenetrationSlop) continue;
+                        if (j < kinematicCount && n.Y < 0f)
+                        {
+                            // Something that moves pushes a body aside or up, never down: below is the ground.
+                            n = new Vector3(n.X, 0f, n.Z);
+                            float flat = n.Length();
+                            if (flat < 1e-3f) continue;
+                            n /= flat;
+                        }
                         var push = b.Frozen(n * -sep);
                         offset += push;
                         shape.Translate(push);
@@ -262,7 +319,7 @@ public sealed partial class PhysicsWorld
                     var cs = b.Colliders;
                     for (int j = 0; j < cs.Count; j++)
                     {
-                        cs[j].ComputeShape(out cs[j].Shape);
+                        cs[j].RefreshShape();
                         _grid.Update(cs[j].Slot, cs[j].Shape.Bounds);
                     }
                 }

@@ -33,6 +33,20 @@ public sealed partial class PhysicsWorld : WorldSystem
     /// <summary>Solid colliders closer than this count as touching for collision reports.</summary>
     public float ContactSkin { get; set; } = 0.01f;
 
+    /// <summary>
+    /// Height in metres below which a body counts as fallen out of the world (through a gap or pushed under the ground):
+    /// after the step it is put back on the walking map when its object carries a <see cref="FallRecovery"/>, and
+    /// removed otherwise.
+    /// </summary>
+    public float FallLimit { get; set; } = -50f;
+
+    /// <summary>
+    /// A body fell below <see cref="FallLimit"/>; raised after the step's contacts, before the body is put back or its
+    /// object removed. Lists that hold such objects hear of it here, or see the removal through <c>Exists()</c>.
+    /// A handler may remove the object itself; then nothing more is done.
+    /// </summary>
+    public event Action<Body>? FellBelowWorld;
+
     /// <summary>Colliders switched on and taking part.</summary>
     public int ColliderCount => _slotHigh - _freeSlots.Count;
 
@@ -79,14 +93,16 @@ public sealed partial class PhysicsWorld : WorldSystem
         c.Id = ++_nextId;
         c.Physics = this;
         Attach(c, FindBody(c));
-        c.ComputeShape(out c.Shape);
+        c.RefreshShape();
         _grid.Insert(slot, c.Shape.Bounds);
+        if (c.IsTrigger) _triggerSlots.Add(slot);
     }
 
     internal void Unregister(Collider c)
     {
         if (c.Slot < 0) return;
         EndContacts(c);
+        _triggerSlots.Remove(c.Slot);
         _grid.Remove(c.Slot);
         _slots[c.Slot] = null;
         _freeSlots.Push(c.Slot);
@@ -98,8 +114,13 @@ public sealed partial class PhysicsWorld : WorldSystem
     internal void OnColliderChanged(Collider c)
     {
         if (c.Slot < 0) return;
-        c.ComputeShape(out c.Shape);
+        c.RefreshShape();
         _grid.Update(c.Slot, c.Shape.Bounds);
+        if (c.IsTrigger != _triggerSlots.Contains(c.Slot))
+        {
+            if (c.IsTrigger) _triggerSlots.Add(c.Slot);
+            else _triggerSlots.Remove(c.Slot);
+        }
     }
 
     internal void Register(Body b)

@@ -61,7 +61,11 @@ public sealed class RoutineScheduler
         _endedDuringPass = true;
         r.IsRunning = false;
         r.Wait = RoutineWait.None;
-        r.Owner.OwnedRoutines?.Remove(r);
+        // By reference, not List.Remove: its default comparer is made on first use, 88 bytes in some later frame.
+        var owned = r.Owner.OwnedRoutines;
+        if (owned is null) return;
+        for (int i = owned.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(owned[i], r)) { owned.RemoveAt(i); return; }
     }
 
     private void Step(Routine r)

@@ -13,11 +13,30 @@ public sealed partial class GameManager
     {
         mint = time / 60;
         sec = time % 60;
-        timeTxt.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", mint, sec);
+        timeTxt.Text = TimeText(time);
         if (isGame)
         {
             time -= 1;
             if (time <= 0) LevelFailed();
         }
     }
+
+    // Every display from 00:00 up to the level's time, made at the first tick, so that the countdown's frames
+    // allocate nothing. A time beyond the table (time added later) makes it again, once.
+    private string[] _timeTexts = [];
+
+    private string TimeText(int seconds)
+    {
+        if (seconds < 0) return Format(seconds);
+        if (seconds >= _timeTexts.Length)
+        {
+            var texts = new string[seconds + 1];
+            for (int i = 0; i < texts.Length; i++) texts[i] = i < _timeTexts.Length ? _timeTexts[i] : Format(i);
+            _timeTexts = texts;
+        }
+        return _timeTexts[seconds];
+    }
+
+    private static string Format(int seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60);
 }

@@ -37,6 +37,22 @@ public sealed class LevelManager : Component
     /// <summary>The typing sound has been started.</summary>
     public bool x;
 
+    // Every prefix of the briefing, made when the typing starts, so that typing a character allocates nothing.
+    private string[] _typed = [];
+    private string? _typedFrom;
+
+    /// <summary>The first <paramref name="count"/> characters of <see cref="mainString"/>.</summary>
+    private string Typed(int count)
+    {
+        if (!ReferenceEquals(_typedFrom, mainString))
+        {
+            _typedFrom = mainString;
+            _typed = new string[mainString.Length + 1];
+            for (int i = 0; i < _typed.Length; i++) _typed[i] = mainString[..i];
+        }
+        return _typed[count];
+    }
+
     private const float TypingStepSeconds = 0.1f;
     private readonly WaitSeconds _typingStep = new(TypingStepSeconds);
 
@@ -76,13 +92,15 @@ public sealed class LevelManager : Component
     public IEnumerator MainText()
     {
         if (t) yield break;
+        // The prefixes are made now, in the set-up, rather than in the frame of the first character.
+        _ = Typed(0);
         yield return _typingStep;
 
         var text = GameManager.instance.introductionTxt;
         var typingSound = text.GameObject.GetComponent<SoundSource>()!;
         while (true)
         {
-            text.Text = mainString.Substring(0, stringIndex);
+            text.Text = Typed(stringIndex);
             stringIndex += 1;
             if (stringIndex >= 2 && !x)
             {

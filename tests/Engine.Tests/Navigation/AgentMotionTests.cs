@@ -111,6 +111,39 @@ public sealed class AgentMotionTests
     }
 
     [Fact]
+    public void AgentOnAKinematicBodyMadeDynamicForAPushCarriesOnFromWhereItWasPushed()
+    {
+        var world = OpenField();
+        var agent = NavFixture.Agent(world, new Vector3(-20f, 0f, 0f));
+        var capsule = agent.GameObject.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        var body = agent.GameObject.AddComponent<Body>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        agent.Speed = 2f;
+        agent.SetDestination(new Vector3(20f, 0f, 0f));
+        world.Run(2f);
+        float x = agent.Transform.Position.X;
+
+        // A knock-back: the walker's own body turns dynamic, a blow sends it sideways, it turns kinematic again.
+        body.IsKinematic = false;
+        body.AddForce(new Vector3(0f, 0f, 10f), ForceKind.Impulse);
+        world.Run(0.5f);
+        body.IsKinematic = true;
+        world.Tick(0.02f);
+        Assert.True(agent.Transform.Position.Z > 4f, $"pushed only to {agent.Transform.Position.Z}");
+        var pushedTo = agent.Transform.Position;
+        world.Tick(0.02f);
+        Assert.True(Vector3.Distance(pushedTo, agent.Transform.Position) < 0.1f);
+        Assert.True(agent.Transform.Position.X > x);
+        world.Run(30f);
+        Assert.Equal(0f, agent.RemainingDistance);
+        Assert.Equal(new Vector3(20f, 0f, 0f), agent.Transform.Position);
+    }
+
+    [Fact]
     public void AgentPushedByPhysicsCarriesOnFromWhereItWasPushed()
     {
         var world = OpenField();

@@ -106,8 +106,8 @@ public class FighterModelTests
         Assert.True(enemy.Name == "Player2Rig" || enemy.Name.StartsWith("EnemyRig", StringComparison.Ordinal), enemy.Name);
         Assert.NotNull(enemy.GetComponent<CapsuleCollider>());
         Assert.NotNull(enemy.GetComponent<NavAgent>());
-        // The knock-back adds its own body for the push.
-        Assert.Null(enemy.GetComponent<Body>());
+        // The agent moves it on a kinematic body; the knock-back makes that body dynamic for the push.
+        Assert.True(enemy.GetComponent<Body>()!.IsKinematic);
         foreach (var marker in new[] { "rightHand", "leftHand", "rightFoot" })
             Assert.NotNull(Descendant(enemy, marker));
         var animator = enemy.GetComponent<Animator>()!;
@@ -129,6 +129,22 @@ public class FighterModelTests
         Assert.NotNull(rig.RightFoot.GetComponent<Combat.rightFoot>());
         // The first marker of a kind on the fighter is the one at that limb.
         Assert.Same(rig.RightHand, go.GetComponentInChildren<Combat.rightHand>()!.GameObject);
+    }
+
+    [Fact]
+    public void Every_figure_in_the_city_comes_back_onto_the_walking_map_if_it_falls_and_walkers_move_on_kinematic_bodies()
+    {
+        var world = new World(1);
+        var player = Fighters.BuildPlayer(world, 0);
+        var enemy = Fighters.BuildEnemy(world, EnemyGang.Punks);
+        var pedestrian = Fighters.BuildPedestrian(world, 0);
+        var shown = Fighters.BuildDisplayModel(world, 0, "Shown");
+
+        foreach (var figure in new[] { player, enemy, pedestrian })
+            Assert.NotNull(figure.GetComponent<FallRecovery>());
+        Assert.Null(shown.GetComponent<FallRecovery>());
+        Assert.False(player.GetComponent<Body>()!.IsKinematic);
+        Assert.True(pedestrian.GetComponent<Body>()!.IsKinematic);
     }
 
     [Fact]

@@ -109,6 +109,21 @@ public class CountdownTests
         Assert.Equal(left - 3, f.Manager.time);
     }
 
+    [Theory]
+    [InlineData(181, "03:01")]
+    [InlineData(6000, "100:00")]
+    [InlineData(-5, "00:-05")]
+    public void A_time_set_beyond_the_level_time_shows_as_it_stands(int seconds, string display)
+    {
+        var f = GameplayFixture.Start(1);
+        f.Manager.time = seconds;
+        f.Manager.time_Fucntion();
+        Assert.Equal(display, f.Manager.timeTxt.Text);
+        f.Manager.time = 59;
+        f.Manager.time_Fucntion();
+        Assert.Equal("00:59", f.Manager.timeTxt.Text);
+    }
+
     [Fact]
     public void Countdown_is_one_repeating_call_of_the_tick()
     {

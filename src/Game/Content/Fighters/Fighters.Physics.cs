@@ -19,6 +19,8 @@ public static partial class Fighters
         capsule.Height = height;
         capsule.Radius = CapsuleRadius * MathF.Max(1f, 0.5f + 0.5f * look.Shoulders * MathF.Max(1f, look.Belly));
         capsule.Center = new Vector3(0, height / 2, 0);
+        // A figure that falls out of the world comes back onto the walking map rather than being removed.
+        go.AddComponent<FallRecovery>();
         return capsule;
     }
 
@@ -51,6 +53,8 @@ public static partial class Fighters
 
     private static void AddAgent(GameObject go, CapsuleCollider capsule, float speed)
     {
+        // The agent moves the figure: a kinematic body tells the physics so, and pushes what it walks into.
+        go.AddComponent<Body>().IsKinematic = true;
         var agent = go.AddComponent<NavAgent>();
         agent.Speed = speed;
         agent.Radius = capsule.Radius;

@@ -1,0 +1,47 @@
+using CityBrawl.Engine;
+using CityBrawl.Game.Content.Gameplay;
+using CityBrawl.Game.Gameplay;
+
+namespace CityBrawl.Game.Tests.Gameplay;
+
+/// <summary>The real gameplay scene allocates nothing frame after frame: briefing typing, countdown and all.</summary>
+[Collection(GameplayCollection.Name)]
+public sealed class SteadyFrameAllocationTests
+{
+    private const float Frame = 0.02f;
+
+    private static World Load(int level)
+    {
+        var world = new World(3);
+        world.Store.SetInt(ProfileKeys.Level, level);
+        world.Store.SetInt(ProfileKeys.CurrentSelectedCar, 0);
+        GameScenes.Register(world);
+        world.Scenes.LoadNow(GameplayScene.BuildIndex);
+        return world;
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(4, true)]
+    public void Steady_frames_of_the_gameplay_scene_allocate_nothing(int level, bool fighting)
+    {
+        var world = Load(level);
+        // The set-up frame and the first typed characters: everything starts, caches fill, the first sound plays.
+        world.Run(1f, Frame);
+        if (fighting) GameManager.instance.isGame = true;
+        world.Run(1f, Frame);
+        int typedBefore = LevelManager.instance.stringIndex;
+        int timeBefore = GameManager.instance.time;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Twenty seconds: twenty countdown ticks and two hundred typing steps (level 4's briefing ends among them).
+        for (int i = 0; i < 1000; i++) world.Tick(Frame);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var levels = LevelManager.instance;
+        Assert.True(levels.stringIndex >= Math.Min(typedBefore + 190, levels.mainString.Length + 1), "the briefing did not type on");
+        if (level == 4) Assert.True(levels.t, "the briefing did not finish");
+        Assert.Equal(fighting ? timeBefore - 20 : timeBefore, GameManager.instance.time);
+        Assert.Equal("0 bytes", $"{bytes} bytes");
+    }
+}
