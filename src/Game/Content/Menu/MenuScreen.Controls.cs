@@ -12,12 +12,17 @@ public static partial class MenuScreen
 {
     public const string ControlsPanelName = "Controls";
 
-    /// <summary>The cell of an action's control on the page, by action and device: "Weak attack keyboard".</summary>
+    /// <summary>
+    /// The cell of an action's control on the page, by the action's on-screen name and the device: "WeakAttack.keyboard"
+    /// (no spaces, so a script reaches it by its path, Canvas/Controls/Card/WeakAttack.keyboard).
+    /// </summary>
     public static string ControlCellName(GameplayBindings.Control control, ControlDevice device) =>
-        control.Action + (device == ControlDevice.Keyboard ? " keyboard" : " gamepad");
+        control.Touch + (device == ControlDevice.Keyboard ? ".keyboard" : ".gamepad");
 
-    private const float RowHeight = 40f;
-    private const float RowsTop = 118f;
+    // Below the cash card at the top right of the screen.
+    private const float CardHeight = 620f;
+    private const float RowHeight = 38f;
+    private const float RowsTop = 100f;
 
     /// <summary>The controls that stay as they are, shown after the actions.</summary>
     private static readonly (string Action, string Keyboard, string Gamepad)[] FixedControls =
@@ -33,10 +38,10 @@ public static partial class MenuScreen
         var looks = ui.Looks;
         var panel = ui.Layer(ControlsPanelName, canvas, active: false);
         ui.Shade("Shade", panel.Transform, looks.Dim);
-        var card = ui.Card("Card", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(1200f, 690f), Vector2.Zero, looks.CardColor);
+        var card = ui.Card("Card", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(1200f, CardHeight), new Vector2(0f, 44f), looks.CardColor);
         var c = card.Transform;
         ui.Card("Band", c, new Vector2(0.5f, 0f), new Vector2(1200f, 8f), Vector2.Zero, looks.Accent);
-        ui.Text("Title", c, "CONTROLS", 36f, looks.Accent, TextAlignment.Top, 0f, 20f, 0f, 0f);
+        ui.Text("Title", c, "CONTROLS", 34f, looks.Accent, TextAlignment.Top, 0f, 14f, 0f, 0f);
 
         var page = panel.AddComponent<ControlsPage>();
         page.returnPanel = settings;
@@ -51,8 +56,8 @@ public static partial class MenuScreen
         for (int half = 0; half < 2; half++)
         {
             float left = 40f + half * 570f;
-            ui.Text("Keyboard heading", c, "KEYBOARD & MOUSE", 15f, looks.SoftText, TextAlignment.TopLeft, left + 230f, RowsTop - 30f, 0f, 0f);
-            ui.Text("Gamepad heading", c, "GAMEPAD", 15f, looks.SoftText, TextAlignment.TopLeft, left + 400f, RowsTop - 30f, 0f, 0f);
+            ui.Text("Keyboard heading", c, "KEYBOARD & MOUSE", 15f, looks.SoftText, TextAlignment.TopLeft, left + 230f, RowsTop - 26f, 0f, 0f);
+            ui.Text("Gamepad heading", c, "GAMEPAD", 15f, looks.SoftText, TextAlignment.TopLeft, left + 400f, RowsTop - 26f, 0f, 0f);
         }
         for (int i = 0; i < actions.Length + FixedControls.Length; i++)
         {
@@ -60,12 +65,12 @@ public static partial class MenuScreen
             float left = 40f + half * 570f, top = RowsTop + row * RowHeight;
             bool isFixed = i >= actions.Length;
             string name = isFixed ? FixedControls[i - actions.Length].Action : actions[i].Action;
-            ui.Text(name, c, name, 19f, isFixed ? looks.SoftText : looks.Text, TextAlignment.Left, left, top, 1200f - left - 220f, 690f - top - 34f);
+            ui.Text(name, c, name, 19f, isFixed ? looks.SoftText : looks.Text, TextAlignment.Left, left, top, 1200f - left - 220f, CardHeight - top - 34f);
             if (isFixed)
             {
                 var (_, keyboard, gamepad) = FixedControls[i - actions.Length];
-                ui.Text("Keyboard", c, keyboard, 17f, looks.SoftText, TextAlignment.Center, left + 220f, top, 1200f - left - 380f, 690f - top - 34f);
-                ui.Text("Gamepad", c, gamepad, 17f, looks.SoftText, TextAlignment.Center, left + 390f, top, 1200f - left - 550f, 690f - top - 34f);
+                ui.Text("Keyboard", c, keyboard, 17f, looks.SoftText, TextAlignment.Center, left + 220f, top, 1200f - left - 380f, CardHeight - top - 34f);
+                ui.Text("Gamepad", c, gamepad, 17f, looks.SoftText, TextAlignment.Center, left + 390f, top, 1200f - left - 550f, CardHeight - top - 34f);
                 continue;
             }
             for (int d = 0; d < 2; d++)
