@@ -72,13 +72,13 @@ public sealed class BindingPrompt : Component
 
     protected override void OnFrame()
     {
-        if (_shownVersion != ControlBindings.Version) Refresh();
+        if (_shownVersion != ControlBindings.Version(World.Store)) Refresh();
     }
 
     /// <summary>Reads the bindings and rewrites the text.</summary>
     public void Refresh()
     {
-        _shownVersion = ControlBindings.Version;
+        _shownVersion = ControlBindings.Version(World.Store);
         _text ??= GetComponent<UiText>();
         if (_text is null || control is null) return;
         var current = ControlBindings.Load(World.Store).Current(control);

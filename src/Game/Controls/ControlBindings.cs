@@ -34,8 +34,11 @@ public sealed partial class ControlBindings
     /// <summary>The actions that can be rebound, in the order the Controls page lists them.</summary>
     public static GameplayBindings.Control[] Actions => GameplayBindings.Buttons;
 
-    /// <summary>Moves on every save, so prompts on screen know to read the bindings again.</summary>
-    public static int Version { get; private set; }
+    // One count per profile, so that a save in one world never makes another world's prompts read again.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IKeyValueStore, System.Runtime.CompilerServices.StrongBox<int>> s_versions = new();
+
+    /// <summary>Moves on every save into <paramref name="store"/>, so prompts on screen know to read the bindings again.</summary>
+    public static int Version(IKeyValueStore store) => s_versions.TryGetValue(store, out var box) ? box.Value : 0;
 
     public static ControlBindings Defaults() => new();
 
@@ -108,7 +111,7 @@ public sealed partial class ControlBindings
                 store.SetString(key, name);
             }
         }
-        Version++;
+        s_versions.GetOrCreateValue(store).Value++;
     }
 
     /// <summary>Every action back on the scene's table.</summary>
