@@ -51,8 +51,7 @@ public class ThirdPersonInput : Component, IInputUpdateSource
     protected override void OnFrame()
     {
         var cc = Controller;
-        // A frame held by an impact pause is not one of the fight's: its input waits for the pause to end.
-        if (cc is null || Time.TimeScale == 0f || Time.IsHeld) return;
+        if (cc is null || Time.TimeScale == 0f) return;
         InputHandle();
         InputUpdated?.Invoke();
         cc.UpdateMotor();

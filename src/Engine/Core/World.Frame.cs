@@ -110,11 +110,14 @@ public sealed partial class World
         int count = list.Count;
         if (count == 0) return;
         var buffer = Snapshot(list, ref _stepBuffer);
+        // A frame held by an impact pause is not one of the game's: only real-time components step in it.
+        bool held = Time.IsHeld && kind != ComponentHandlers.PhysicsStep;
         for (int i = 0; i < count; i++)
         {
             var c = buffer[i];
             // Components created during this stage are not in the snapshot; those switched on but not started wait.
             if (!c.Started || c.IsRemoved || !c.IsActiveAndEnabled) continue;
+            if (held && !c.RunsWhileHeld) continue;
             using var scope = EnterHandler();
             try
             {

@@ -36,6 +36,9 @@ public sealed class CameraShake : Component
     /// <summary>The main camera's shake in <paramref name="world"/>, or null.</summary>
     public static CameraShake? Of(World world) => world.FindWithTag(Tags.MainCamera)?.GetComponent<CameraShake>();
 
+    /// <summary>Runs on real time: it shows through an impact pause.</summary>
+    protected override bool RunsWhileHeld => true;
+
     protected override void OnStart()
     {
         _camera = GetComponent<Camera>();

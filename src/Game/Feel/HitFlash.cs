@@ -32,6 +32,9 @@ public sealed class HitFlash : Component
         Apply(color.A);
     }
 
+    /// <summary>Runs on real time: the flash shows through the impact pause.</summary>
+    protected override bool RunsWhileHeld => true;
+
     protected override void OnFrame()
     {
         if (_left <= 0f) return;

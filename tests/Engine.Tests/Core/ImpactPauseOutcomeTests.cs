@@ -59,6 +59,13 @@ public sealed class ImpactPauseOutcomeTests
         public void GetUp() => Log.Add(World, $"fighter{Index} up", World.Random.Range(0, 99));
     }
 
+    /// <summary>Like the traffic: draws from the game's numbers every frame, whatever the fight does.</summary>
+    private sealed class Spawner : Component
+    {
+        public int Drawn;
+        protected internal override void OnFrame() => Drawn += World.Random.Range(0, 1);
+    }
+
     private sealed class Player : Component
     {
         public Log Log = null!;
@@ -92,6 +99,7 @@ public sealed class ImpactPauseOutcomeTests
             fighters[i] = world.CreateObject("Enemy" + i).AddComponent<Fighter>();
             (fighters[i].Log, fighters[i].Pauses, fighters[i].Index) = (log, pauses, i);
         }
+        world.CreateObject("Traffic").AddComponent<Spawner>();
         var player = world.CreateObject("Player").AddComponent<Player>();
         (player.Log, player.Targets) = (log, fighters);
 

@@ -113,4 +113,32 @@ public sealed class ImpactPauseTests
         Assert.True(input.GetKey(Key.J));
         Assert.False(input.GetButtonDown("Punch"));
     }
+
+    private sealed class Stepper : Component
+    {
+        public bool RealTime;
+        public int Frames, Lates, Starts;
+        protected internal override bool RunsWhileHeld => RealTime;
+        protected internal override void OnStart() => Starts++;
+        protected internal override void OnFrame() => Frames++;
+        protected internal override void OnLateFrame() => Lates++;
+    }
+
+    [Fact]
+    public void A_held_frame_steps_and_starts_only_real_time_components()
+    {
+        var world = new World();
+        var game = world.CreateObject("game").AddComponent<Stepper>();
+        var real = world.CreateObject("real").AddComponent<Stepper>();
+        real.RealTime = true;
+        world.Tick(0.02f);
+        world.Time.HoldScaledTime(0.06f);
+        var late = world.CreateObject("made in the pause").AddComponent<Stepper>();
+        world.Run(0.06f);
+        Assert.Equal((1, 1), (game.Frames, game.Lates));
+        Assert.Equal((4, 4), (real.Frames, real.Lates));
+        Assert.Equal(0, late.Starts);
+        world.Tick(0.02f);
+        Assert.Equal((1, 2), (late.Starts, game.Frames));
+    }
 }
