@@ -19,15 +19,14 @@ public sealed partial class DesktopHost
             Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
         if (position is var (x, y)) Raylib.SetWindowPosition(x, y);
-        if (fullScreen) Raylib.ToggleBorderlessWindowed();
+        if (fullScreen) ToggleFullScreen();
         FollowWindow();
     }
 
     /// <summary>Each frame: the windowed size and position (kept as they were while full screen).</summary>
     private void FollowWindow()
     {
-        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (full)
+        if (_fullScreen)
         {
             _window = _window with { FullScreen = true };
             return;
@@ -41,12 +40,5 @@ public sealed partial class DesktopHost
     {
         if (_options.WindowSizeGiven || _window.Width <= 0) return;
         _window.Save(_world.Store);
-    }
-
-    private void ToggleFullScreen()
-    {
-        Raylib.ToggleBorderlessWindowed();
-        FollowWindow();
-        StoreWindow();
     }
 }
