@@ -49,9 +49,14 @@ public sealed partial class World
         t = Timings.Lap(FrameStage.DelayedCalls, t);
 
         float dt = Time.DeltaTime;
-        for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.Navigate, dt);
-        t = Timings.Lap(FrameStage.Navigation, t);
-        for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.Animate, dt);
+        // A frame held by an impact pause moves no agent and no animator: not even a transition may start in it.
+        if (!Time.IsHeld)
+        {
+            for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.Navigate, dt);
+            t = Timings.Lap(FrameStage.Navigation, t);
+            for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.Animate, dt);
+        }
+        else t = Timings.Lap(FrameStage.Navigation, t);
         t = Timings.Lap(FrameStage.Animation, t);
 
         RunStepHandlers(_lateHandlers, ComponentHandlers.LateFrame);
