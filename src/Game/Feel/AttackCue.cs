@@ -62,7 +62,7 @@ public sealed class AttackCue : Component
     {
         var world = World;
         var cue = world.CreateObject("Attack cue", Transform);
-        cue.Transform.LocalPosition = new Vector3(0f, height > 0f ? height : MeasureHeight() + 0.75f, 0f);
+        cue.Transform.LocalPosition = new Vector3(0f, height > 0f ? height : DefaultHeight(), 0f);
         var canvas = cue.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.WorldSpace;
         canvas.WorldSize = new Vector2(60f, 60f);
@@ -85,6 +85,16 @@ public sealed class AttackCue : Component
     }
 
     private static readonly Sprite BadgeSprite = Sprite.Circle("attack cue", 64, Color.White);
+
+    /// <summary>Above the fighter's name and health display when it has one, else above its head.</summary>
+    private float DefaultHeight()
+    {
+        var display = Transform.Find(HealthDisplayName);
+        return display is not null ? display.LocalPosition.Y + 0.42f : MeasureHeight() + 0.75f;
+    }
+
+    /// <summary>The name of the enemies' floating name and health display (see EnemyDisplay).</summary>
+    public const string HealthDisplayName = "Health display";
 
     /// <summary>The top of the fighter: the highest centre of its drawn parts above its origin, plus a head's half.</summary>
     private float MeasureHeight()

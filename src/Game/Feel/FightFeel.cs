@@ -26,7 +26,7 @@ public static class FightFeel
     public const float FireBallTrauma = 0.7f;
 
     /// <summary>The flash of an enemy struck: a warm white.</summary>
-    public static readonly Color EnemyFlash = new(1f, 0.95f, 0.85f, 0.85f);
+    public static readonly Color EnemyFlash = new(1f, 0.95f, 0.85f, 0.7f);
 
     /// <summary>The flash of the player struck: red, so a player sees at once who was hit.</summary>
     public static readonly Color PlayerFlash = new(1f, 0.18f, 0.12f, 0.8f);
