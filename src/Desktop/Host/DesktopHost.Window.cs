@@ -48,7 +48,7 @@ public sealed partial class DesktopHost
             _renderer.WorldUi = _ui.WorldLayer;
             _renderer.ScreenUi = _ui.ScreenLayer;
             _world.Renderer = _renderer;
-            _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted);
+            if (_autoplay is null) _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted);
             _world.GetSystem<AudioSystem>().Output = RaylibAudioOutput.Open(_log, out _audio);
             _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _world.Scenes.LoadNow(sceneIndex);
@@ -78,6 +78,7 @@ public sealed partial class DesktopHost
             _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             _script?.BeforeFrame(_world.Time.FrameCount + 1, _world.Time.RealTime, this);
+            AutoplayBeforeFrame();
             bool lastFrame = _options.Frames is long max && frames + 1 >= max;
             if (lastFrame && _options.ScreenshotPath is not null) renderer.CaptureNextFrame(_options.ScreenshotPath);
 

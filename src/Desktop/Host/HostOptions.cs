@@ -28,6 +28,9 @@ public sealed class HostOptions
     /// <summary>How often the simulated ad services fill, for this run only (never stored).</summary>
     public AdFillMode Ads { get; private set; } = AdFillMode.Normal;
 
+    /// <summary>The levels the automated player is to win, ascending; null when a person plays.</summary>
+    public int[]? Autoplay { get; private set; }
+
     /// <summary>Measure frame times instead of pacing to 60 per second, and print the figures at the end.</summary>
     public bool Bench { get; private set; }
 
@@ -42,6 +45,9 @@ public sealed class HostOptions
           --headless          run the same world without a window or sound
           --scene NAME        start in this scene instead of the usual one
           --ads MODE          ads for this run: normal (most requests fill), none, always (default normal)
+          --autoplay LEVELS   an automated player plays LEVELS from the menu (all, 5, or a list such as 1-3,7)
+                              and reports each level; exit 0 when every one was won. Without --profile on a fresh
+                              temporary profile; with --headless as fast as possible
           --bench             run unpaced and print frame-time figures at the end
           --help              show this and quit
         """;
@@ -117,6 +123,13 @@ public sealed class HostOptions
                     }
                     break;
                 }
+                case "--autoplay":
+                {
+                    var v = Value();
+                    o.Autoplay = Game.Autoplay.AutoplayPlan.Parse(v, out var why);
+                    if (o.Autoplay is null) return Fail(out error, why!);
+                    break;
+                }
                 case "--scene":
                     o.Scene = Value();
                     if (string.IsNullOrWhiteSpace(o.Scene)) return Fail(out error, "--scene needs a scene name");
@@ -127,6 +140,7 @@ public sealed class HostOptions
         }
         if (o.Headless && o.ScreenshotPath is not null) return Fail(out error, "--screenshot needs a window; it cannot be used with --headless");
         if (o.Headless && o.Bench) return Fail(out error, "--bench measures drawing; it cannot be used with --headless");
+        if (o.Autoplay is not null && o.Scene is not null) return Fail(out error, "--autoplay starts from the menu; it cannot be used with --scene");
         return o;
     }
 
