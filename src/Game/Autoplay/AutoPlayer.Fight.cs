@@ -68,6 +68,7 @@ public sealed partial class AutoPlayer
         var p = m.player.Transform.Position;
         var camera = ThirdPersonCamera.Instance?.Transform;
 
+        _enemies.Clear(); // the query appends
         _world.FindAllWithTag(Helper.Tags.ENEMY, _enemies);
         EnemyAI_2? nearest = null;
         float nearestMetres = float.PositiveInfinity;
