@@ -131,6 +131,8 @@ public sealed partial class AutoPlayer
             if (_revivals > 0) reason += _revivals == 1 ? ", after a revival" : $", after {_revivals} revivals";
         }
         var result = new LevelResult(_playing, won, seconds, Health(m), Cash(), reason, _revivals, _attempt, _playingToOpen);
+        _world.Log.Line(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"autoplay: level {_playing} ended after {seconds:F1} s: {Strikes} blows started, {Blocks} blocks, {Stars} stars, {FireBalls} fire-balls so far"));
         _outcome = result;
         Record(result);
     }
