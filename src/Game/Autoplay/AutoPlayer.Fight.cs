@@ -17,7 +17,7 @@ public sealed partial class AutoPlayer
     private const float StrikeMetres = 1.2f;
 
     /// <summary>Walk in until this close, so a step of either fighter keeps the enemy in reach.</summary>
-    private const float ApproachMetres = 1.0f;
+    private const float ApproachMetres = 1.15f;
 
     /// <summary>An enemy this close whose attack has started is blocked.</summary>
     private const float BlockWatchMetres = 2.2f;
@@ -28,9 +28,9 @@ public sealed partial class AutoPlayer
     /// <summary>Sprint only while the nearest enemy is farther than this: sprinting spends the stamina a block needs.</summary>
     private const float SprintMetres = 9f;
 
-    private const double StrikeEverySeconds = 0.3;
+    private const double StrikeEverySeconds = 0.2;
     private const double StarEverySeconds = 1.5;
-    private const double FireBallEverySeconds = 3.5;
+    private const double FireBallEverySeconds = 6;
     private const double ThrowWishSeconds = 0.7;
     private const double BlockHoldSeconds = 0.25;
 
