@@ -12,7 +12,7 @@ public sealed partial class MainMenu_Manager
     private const float BarEasePerSecond = 5f;
 
     // The bar targets of fighters 0 to 4: damage, health, power.
-    private static readonly float[,] Specifications =
+    private static readonly float[,] FighterStats =
     {
         { 0.2f, 0.3f, 0.1f },
         { 0.3f, 0.3f, 0.4f },
@@ -106,10 +106,10 @@ public sealed partial class MainMenu_Manager
     /// <summary>The stat-bar targets of the shown fighter; a number outside the table keeps the targets as they were.</summary>
     public void CarSpecification()
     {
-        if (currentSelectedCar < 0 || currentSelectedCar >= Specifications.GetLength(0)) return;
-        damage = Specifications[currentSelectedCar, 0];
-        health = Specifications[currentSelectedCar, 1];
-        power = Specifications[currentSelectedCar, 2];
+        if (currentSelectedCar < 0 || currentSelectedCar >= FighterStats.GetLength(0)) return;
+        damage = FighterStats[currentSelectedCar, 0];
+        health = FighterStats[currentSelectedCar, 1];
+        power = FighterStats[currentSelectedCar, 2];
     }
 
     /// <summary>The price, lock, buttons and name of the shown fighter.</summary>

@@ -16,7 +16,7 @@ public sealed class SafeRotationTests
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
     private static Vector3 Forward(Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);
-    private static Vector3 UpOf(Quaternion q) => Vector3.Transform(Vector3.UnitY, q);
+    private static Vector3 UpOf(Quaternion q) => Vector3.Transform(MathX.Up, q);
 
     [Fact]
     public void LookRotationOfForwardIsTheIdentity()
@@ -91,7 +91,7 @@ public sealed class SafeRotationTests
     {
         var q = MathX.FromToRotation(Vector3.UnitX, Vector3.UnitZ);
         Assert.Equal(90f, MathX.Angle(Quaternion.Identity, q), 2);
-        AssertNear(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, q)); // the vertical stays put
+        AssertNear(MathX.Up, Vector3.Transform(MathX.Up, q)); // the vertical stays put
     }
 
     [Theory]

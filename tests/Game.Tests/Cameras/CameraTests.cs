@@ -235,7 +235,7 @@ public class CameraTests
         centre.Transform.Position = new Vector3(100f, 0f, 100f); // the centre was taken at start
 
         s.World.Run(4.5f, Frame);
-        var quarter = new Vector3(5f, 0f, 5f) + Vector3.Transform(start.Position - new Vector3(5f, 0f, 5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        var quarter = new Vector3(5f, 0f, 5f) + Vector3.Transform(start.Position - new Vector3(5f, 0f, 5f), Quaternion.CreateFromAxisAngle(MathX.Up, MathF.PI / 2f));
         Assert.True(Vector3.Distance(quarter, go.Transform.Position) < 0.05f, go.Transform.Position.ToString());
 
         s.World.Run(13.5f, Frame);

@@ -45,7 +45,7 @@ public class GameplayTrafficTests
         Assert.True(Vector3.Distance(waiting, car.Transform.Position) < 0.05f);
 
         // And steps away: the car drives on.
-        player.Transform.Position = car.Transform.Position + car.Transform.Right * 12f + Vector3.UnitY * 0.5f;
+        player.Transform.Position = car.Transform.Position + car.Transform.Right * 12f + MathX.Up * 0.5f;
         world.Run(0.1f, 0.02f);
         Assert.Equal(7f, agent.Speed);
         world.Run(1f, 0.02f);
