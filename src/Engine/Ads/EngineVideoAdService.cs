@@ -72,7 +72,7 @@ public sealed class EngineVideoAdService : SimulatedAdService
     {
         var p = Find(placementId);
         if (p is null || !p.TryShow())
-            Notify(l => l.OnFinish(placementId, VideoAdResult.Failed));
+            Notify(NotificationKind.Finish, placementId);
     }
 
     internal override void Advance(double now)
@@ -87,15 +87,71 @@ public sealed class EngineVideoAdService : SimulatedAdService
         return null;
     }
 
-    internal void Notify(Action<IEngineVideoAdListener> call)
+    // Notifications wait here for the callback thread, which delivers them in order through one delegate made once,
+    // to a copy of the listeners kept in a reused array: a notification allocates nothing.
+    private readonly Queue<Notification> _notifications = new(4);
+    private IEngineVideoAdListener[] _deliverTo = new IEngineVideoAdListener[2];
+    private Action? _deliver;
+    private bool _delivering;
+
+    private enum NotificationKind { Ready, Error, Start, Finish }
+
+    private readonly record struct Notification(NotificationKind Kind, string Text, VideoAdResult Result);
+
+    private void Notify(NotificationKind kind, string text, VideoAdResult result = VideoAdResult.Failed)
     {
-        Owner.Callbacks.Raise(() =>
+        lock (_notifications) _notifications.Enqueue(new Notification(kind, text, result));
+        Owner.Callbacks.Raise(_deliver ??= Deliver);
+    }
+
+    private void Deliver()
+    {
+        Notification n;
+        int count;
+        IEngineVideoAdListener[] listeners;
+        lock (_notifications)
         {
+            if (!_notifications.TryDequeue(out n)) return;
             // A copy, so a listener may come or go while the others hear the notification.
-            IEngineVideoAdListener[] listeners;
-            lock (_listeners) listeners = _listeners.ToArray();
-            foreach (var l in listeners) call(l);
-        });
+            lock (_listeners)
+            {
+                count = _listeners.Count;
+                // A listener that makes the service notify again at once gets an array of its own.
+                if (_delivering) listeners = new IEngineVideoAdListener[count];
+                else
+                {
+                    if (_deliverTo.Length < count) _deliverTo = new IEngineVideoAdListener[count * 2];
+                    listeners = _deliverTo;
+                }
+                _listeners.CopyTo(listeners);
+            }
+        }
+        bool outer = !_delivering;
+        _delivering = true;
+        try
+        {
+            Call(listeners, count, n);
+        }
+        finally
+        {
+            if (outer) _delivering = false;
+            Array.Clear(listeners, 0, count);
+        }
+    }
+
+    private static void Call(IEngineVideoAdListener[] listeners, int count, Notification n)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var l = listeners[i];
+            switch (n.Kind)
+            {
+                case NotificationKind.Ready: l.OnReady(n.Text); break;
+                case NotificationKind.Error: l.OnError(n.Text); break;
+                case NotificationKind.Start: l.OnStart(n.Text); break;
+                case NotificationKind.Finish: l.OnFinish(n.Text, n.Result); break;
+            }
+        }
     }
 
     /// <summary>One placement: the service loads it again after every show and retries a load that did not fill.</summary>
@@ -121,32 +177,27 @@ public sealed class EngineVideoAdService : SimulatedAdService
 
         private protected override void OnLoaded()
         {
-            string id = UnitId;
-            _service.Notify(l => l.OnReady(id));
+            _service.Notify(NotificationKind.Ready, UnitId);
         }
 
         private protected override void OnFailedToLoad(string error) => _retryAt = _service.Owner.Now + _service.RetrySeconds;
 
         private protected override void OnShowFailed(string error, AdShowFailure how)
         {
-            string id = UnitId;
-            if (how == AdShowFailure.Error) _service.Notify(l => l.OnError(error));
-            else _service.Notify(l => l.OnFinish(id, VideoAdResult.Failed));
+            if (how == AdShowFailure.Error) _service.Notify(NotificationKind.Error, error);
+            else _service.Notify(NotificationKind.Finish, UnitId);
             State = AdState.New;
             Load();
         }
 
         private protected override void OnOpened()
         {
-            string id = UnitId;
-            _service.Notify(l => l.OnStart(id));
+            _service.Notify(NotificationKind.Start, UnitId);
         }
 
         private protected override void OnClosed(bool watchedToEnd)
         {
-            string id = UnitId;
-            var result = watchedToEnd ? VideoAdResult.Finished : VideoAdResult.Skipped;
-            _service.Notify(l => l.OnFinish(id, result));
+            _service.Notify(NotificationKind.Finish, UnitId, watchedToEnd ? VideoAdResult.Finished : VideoAdResult.Skipped);
             State = AdState.New;
             Load();
         }

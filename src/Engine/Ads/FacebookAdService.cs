@@ -27,8 +27,18 @@ public sealed class FacebookAdService : SimulatedAdService
 public sealed class FacebookAdView : SimulatedAd
 {
     private BannerStrip? _strip;
+    private bool _filled;
+    private string _error = "";
+    private readonly Action _raiseLoaded, _raiseFailed, _raiseImpression, _raiseClick;
 
-    internal FacebookAdView(FacebookAdService service, string placementId) : base(service, placementId, AdFormat.Banner) { }
+    internal FacebookAdView(FacebookAdService service, string placementId) : base(service, placementId, AdFormat.Banner)
+    {
+        // Made once, so a load that finishes in a running scene allocates nothing.
+        _raiseLoaded = () => AdViewDidLoad?.Invoke();
+        _raiseFailed = () => AdViewDidFailWithError?.Invoke(_error);
+        _raiseImpression = () => AdViewWillLogImpression?.Invoke();
+        _raiseClick = () => AdViewDidClick?.Invoke();
+    }
 
     public Action? AdViewDidLoad { get; set; }
     public Action<string>? AdViewDidFailWithError { get; set; }
@@ -38,7 +48,11 @@ public sealed class FacebookAdView : SimulatedAd
     /// <summary>The object the view belongs to (the service ties the view's life to it).</summary>
     public GameObject? Owner { get; private set; }
 
-    public BannerStrip? Strip => _strip;
+    /// <summary>
+    /// The strip of a loaded banner, built the first time it is asked for or shown: a banner that is loaded and never
+    /// shown (the usual case) puts nothing on the overlay. Null before the load and after disposal.
+    /// </summary>
+    public BannerStrip? Strip => _filled && !IsDestroyed ? _strip ??= BuildStrip() : null;
 
     public void Register(GameObject owner) => Owner = owner;
 
@@ -47,20 +61,20 @@ public sealed class FacebookAdView : SimulatedAd
     /// <summary>Shows the loaded banner at a position; false when it has not loaded.</summary>
     public bool Show(FacebookAdPosition position)
     {
-        if (_strip is null || IsDestroyed) return false;
-        bool first = !_strip.IsShowing;
-        _strip.ShowAt(position == FacebookAdPosition.BOTTOM ? BannerSlot.Bottom : BannerSlot.Top);
-        if (first) Raise(() => AdViewWillLogImpression?.Invoke());
+        if (Strip is not { } strip) return false;
+        bool first = !strip.IsShowing;
+        strip.ShowAt(position == FacebookAdPosition.BOTTOM ? BannerSlot.Bottom : BannerSlot.Top);
+        if (first) Raise(_raiseImpression);
         return true;
     }
 
     /// <summary>Shows the loaded banner <paramref name="offsetFromTop"/> reference pixels from the top.</summary>
     public bool Show(double offsetFromTop)
     {
-        if (_strip is null || IsDestroyed) return false;
-        bool first = !_strip.IsShowing;
-        _strip.ShowAt(BannerSlot.FromTop, (float)offsetFromTop);
-        if (first) Raise(() => AdViewWillLogImpression?.Invoke());
+        if (Strip is not { } strip) return false;
+        bool first = !strip.IsShowing;
+        strip.ShowAt(BannerSlot.FromTop, (float)offsetFromTop);
+        if (first) Raise(_raiseImpression);
         return true;
     }
 
@@ -73,19 +87,36 @@ public sealed class FacebookAdView : SimulatedAd
 
     private protected override void OnLoaded()
     {
-        _strip = Service.Owner.Overlay.CreateBanner(50f);
-        _strip.Fill(Service.Owner.PickCard(Service.Kind));
-        _strip.Clicked += () => Raise(() => AdViewDidClick?.Invoke());
-        Raise(() => AdViewDidLoad?.Invoke());
+        _filled = true;
+        Raise(_raiseLoaded);
     }
 
-    private protected override void OnFailedToLoad(string error) => Raise(() => AdViewDidFailWithError?.Invoke(error));
+    private protected override void OnFailedToLoad(string error)
+    {
+        _error = error;
+        Raise(_raiseFailed);
+    }
+
+    private BannerStrip BuildStrip()
+    {
+        var strip = Service.Owner.Overlay.CreateBanner(50f);
+        strip.Fill(Service.Owner.PickCard(Service.Kind));
+        strip.Clicked += () => Raise(_raiseClick);
+        return strip;
+    }
 }
 
 /// <summary>A full-screen interstitial of the Facebook service.</summary>
 public sealed class FacebookInterstitialAd : SimulatedAd
 {
-    internal FacebookInterstitialAd(FacebookAdService service, string placementId) : base(service, placementId, AdFormat.Interstitial) { }
+    private string _error = "";
+    private readonly Action _raiseLoaded, _raiseFailed;
+
+    internal FacebookInterstitialAd(FacebookAdService service, string placementId) : base(service, placementId, AdFormat.Interstitial)
+    {
+        _raiseLoaded = () => InterstitialAdDidLoad?.Invoke();
+        _raiseFailed = () => InterstitialAdDidFailWithError?.Invoke(_error);
+    }
 
     public Action? InterstitialAdDidLoad { get; set; }
     public Action<string>? InterstitialAdDidFailWithError { get; set; }
@@ -105,8 +136,13 @@ public sealed class FacebookInterstitialAd : SimulatedAd
 
     public void Dispose() => MarkDestroyed();
 
-    private protected override void OnLoaded() => Raise(() => InterstitialAdDidLoad?.Invoke());
-    private protected override void OnFailedToLoad(string error) => Raise(() => InterstitialAdDidFailWithError?.Invoke(error));
+    private protected override void OnLoaded() => Raise(_raiseLoaded);
+
+    private protected override void OnFailedToLoad(string error)
+    {
+        _error = error;
+        Raise(_raiseFailed);
+    }
 
     // The service reports a show that could not happen as its screen going away without a close.
     private protected override void OnShowFailed(string error, AdShowFailure how) => Raise(() => InterstitialAdActivityDestroyed?.Invoke());

@@ -46,7 +46,16 @@ public sealed class GoogleReward(string type, double amount) : EventArgs
 /// </summary>
 public sealed class GoogleAdService : SimulatedAdService
 {
+    // The arguments of the service's own load errors, made once, so a load failing in a running scene allocates nothing.
+    private readonly GoogleAdErrorEventArgs[] _loadErrors = [new(NoFill), new(InvalidUnitId)];
+
     internal GoogleAdService(AdServices owner) : base(owner, AdServiceKind.Google) { }
+
+    internal GoogleAdErrorEventArgs LoadError(string message)
+    {
+        foreach (var args in _loadErrors) if (args.Message == message) return args;
+        return new GoogleAdErrorEventArgs(message);
+    }
 
     public bool IsInitialized { get; private set; }
 
@@ -112,7 +121,15 @@ public sealed class GoogleBannerView : SimulatedAd
 /// <summary>A full-screen interstitial of the Google service.</summary>
 public sealed class GoogleInterstitial : SimulatedAd
 {
-    internal GoogleInterstitial(GoogleAdService service, string adUnitId) : base(service, adUnitId, AdFormat.Interstitial) { }
+    private GoogleAdErrorEventArgs? _loadError;
+    private readonly Action _raiseLoaded, _raiseFailed;
+
+    internal GoogleInterstitial(GoogleAdService service, string adUnitId) : base(service, adUnitId, AdFormat.Interstitial)
+    {
+        // Made once, so a load that finishes in a running scene allocates nothing.
+        _raiseLoaded = () => OnAdLoaded?.Invoke(this, EventArgs.Empty);
+        _raiseFailed = () => OnAdFailedToLoad?.Invoke(this, _loadError!);
+    }
 
     public event EventHandler? OnAdLoaded;
     public event EventHandler<GoogleAdErrorEventArgs>? OnAdFailedToLoad;
@@ -127,10 +144,13 @@ public sealed class GoogleInterstitial : SimulatedAd
 
     public void Destroy() => MarkDestroyed();
 
-    private protected override void OnLoaded() => Raise(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
+    private protected override void OnLoaded() => Raise(_raiseLoaded);
 
-    private protected override void OnFailedToLoad(string error) =>
-        Raise(() => OnAdFailedToLoad?.Invoke(this, new GoogleAdErrorEventArgs(error)));
+    private protected override void OnFailedToLoad(string error)
+    {
+        _loadError = ((GoogleAdService)Service).LoadError(error);
+        Raise(_raiseFailed);
+    }
 
     // The service has no show-failure event for interstitials: a show that fails just closes at once.
     private protected override void OnShowFailed(string error, AdShowFailure how) =>
@@ -144,7 +164,15 @@ public sealed class GoogleInterstitial : SimulatedAd
 /// <summary>A rewarded ad of the Google service: the reward is granted before the close, when the video has played to its end.</summary>
 public sealed class GoogleRewardedAd : SimulatedAd
 {
-    internal GoogleRewardedAd(GoogleAdService service, string adUnitId) : base(service, adUnitId, AdFormat.Rewarded) { }
+    private GoogleAdErrorEventArgs? _loadError;
+    private readonly Action _raiseLoaded, _raiseFailed;
+
+    internal GoogleRewardedAd(GoogleAdService service, string adUnitId) : base(service, adUnitId, AdFormat.Rewarded)
+    {
+        // Made once, so a load that finishes in a running scene allocates nothing.
+        _raiseLoaded = () => OnAdLoaded?.Invoke(this, EventArgs.Empty);
+        _raiseFailed = () => OnAdFailedToLoad?.Invoke(this, _loadError!);
+    }
 
     public event EventHandler? OnAdLoaded;
     public event EventHandler<GoogleAdErrorEventArgs>? OnAdFailedToLoad;
@@ -160,10 +188,13 @@ public sealed class GoogleRewardedAd : SimulatedAd
     /// <summary>Gone for good; the service has no destroy for rewarded ads, so only a replaced ad calls this.</summary>
     public void Destroy() => MarkDestroyed();
 
-    private protected override void OnLoaded() => Raise(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
+    private protected override void OnLoaded() => Raise(_raiseLoaded);
 
-    private protected override void OnFailedToLoad(string error) =>
-        Raise(() => OnAdFailedToLoad?.Invoke(this, new GoogleAdErrorEventArgs(error)));
+    private protected override void OnFailedToLoad(string error)
+    {
+        _loadError = ((GoogleAdService)Service).LoadError(error);
+        Raise(_raiseFailed);
+    }
 
     private protected override void OnShowFailed(string error, AdShowFailure how) =>
         Raise(() => OnAdFailedToShow?.Invoke(this, new GoogleAdErrorEventArgs(error)));

@@ -28,6 +28,9 @@ public sealed partial class HouseAdOverlay
         root.AddComponent<UiRect>();
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
+        // The ad hides every key and button from the input system, the UI's navigation included, and reads its own
+        // close keys: a focus outline on its buttons would offer a press that never comes.
+        UiSystem.SetNavigable(root, false);
         var overlay = root.AddComponent<HouseAdOverlay>();
         overlay.BuildParts(world, root.Transform);
         return overlay;

@@ -17,6 +17,12 @@ public abstract class SimulatedAdService
     public AdServices Owner { get; }
     public AdServiceKind Kind { get; }
 
+    /// <summary>The messages a failed load reports: the service found no ad, or the ad's unit id is empty.</summary>
+    public const string NoFill = "No fill", InvalidUnitId = "Invalid ad unit id";
+
+    /// <summary>Every message a failed load can report, so a listener can prepare its lines for them.</summary>
+    public static IReadOnlyList<string> LoadErrors { get; } = [NoFill, InvalidUnitId];
+
     /// <summary>Loads asked for and not yet finished.</summary>
     public int PendingLoads => _loads.Count;
 
@@ -34,7 +40,7 @@ public abstract class SimulatedAdService
             var (ad, due, fill) = _loads[i];
             if (now + World.TimeEpsilon < due) continue;
             _loads.RemoveAt(i--);
-            ad.FinishLoad(fill, ad.UnitId.Length == 0 ? "Invalid ad unit id" : "No fill");
+            ad.FinishLoad(fill, ad.UnitId.Length == 0 ? InvalidUnitId : NoFill);
         }
     }
 }

@@ -9,7 +9,8 @@ public interface ILog
 /// <summary>Keeps every line in memory; tests read <see cref="Lines"/>.</summary>
 public sealed class MemoryLog : ILog
 {
-    public List<string> Lines { get; } = new();
+    // Room for a run's usual lines up front, so a line logged in a running scene does not grow the list.
+    public List<string> Lines { get; } = new(256);
     public void Line(string text) => Lines.Add(text);
     public bool Contains(string fragment) => Lines.Exists(l => l.Contains(fragment, StringComparison.Ordinal));
 }

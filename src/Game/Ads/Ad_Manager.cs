@@ -1,4 +1,5 @@
 using CityBrawl.Engine;
+using CityBrawl.Game.Settings;
 
 namespace CityBrawl.Game.Ads;
 
@@ -78,12 +79,12 @@ public sealed class Ad_Manager : Component
     private void OpenGame(int index)
     {
         var games = AdSettings.PromotedGames;
-        var address = index < games.Count ? AdSettings.StoreAddress(games[index].AppId) : null;
+        var address = index < games.Count ? StoreLinks.Details(World.Log, GameSettings.StoreHost, games[index].AppId) : null;
         if (address is null)
         {
             World.Log.Line($"cross-promotion: no store page for game {index + 1}");
             return;
         }
-        World.App.OpenUrl(address);
+        StoreLinks.Open(World, address);
     }
 }

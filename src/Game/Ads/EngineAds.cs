@@ -39,6 +39,7 @@ public sealed class EngineAds : Component, IEngineVideoAdListener
     protected override void OnStart()
     {
         if (!ReferenceEquals(Instance, this)) return;
+        _relays = new ListenerRelays(this);
         Service.AddListener(this);
         _listening = true;
         Service.Initialize(gameId, testMode);
@@ -117,11 +118,23 @@ public sealed class EngineAds : Component, IEngineVideoAdListener
         }
     }
 
-    // The service's listener calls, on whatever thread it raises them: each runs on the main thread.
-    void IEngineVideoAdListener.OnReady(string placementId) => AdCallbacks.OnMainThread(_world, this, () => OnEngineAdsReady(placementId));
-    void IEngineVideoAdListener.OnError(string message) => AdCallbacks.OnMainThread(_world, this, () => OnEngineAdsDidError(message));
-    void IEngineVideoAdListener.OnStart(string placementId) => AdCallbacks.OnMainThread(_world, this, () => OnEngineAdsDidStart(placementId));
+    // The service's listener calls, on whatever thread it raises them: each runs on the main thread, through relays
+    // made once, so a placement that gets ready in a running scene allocates nothing.
+    void IEngineVideoAdListener.OnReady(string placementId) => Relays.Ready.Raise(this, placementId);
+    void IEngineVideoAdListener.OnError(string message) => Relays.Error.Raise(this, message);
+    void IEngineVideoAdListener.OnStart(string placementId) => Relays.Started.Raise(this, placementId);
+    void IEngineVideoAdListener.OnFinish(string placementId, VideoAdResult result) => Relays.Finished.Raise(this, (placementId, result));
 
-    void IEngineVideoAdListener.OnFinish(string placementId, VideoAdResult result) =>
-        AdCallbacks.OnMainThread(_world, this, () => OnEngineAdsDidFinish(placementId, result));
+    private ListenerRelays Relays => _relays ??= new ListenerRelays(this);
+    private ListenerRelays? _relays;
+
+    private sealed class ListenerRelays(EngineAds ads)
+    {
+        private static readonly Func<object?, bool> s_always = _ => true;
+        public readonly AdEventRelay<string> Ready = new(ads._world, ads, s_always, (_, id) => ads.OnEngineAdsReady(id));
+        public readonly AdEventRelay<string> Error = new(ads._world, ads, s_always, (_, message) => ads.OnEngineAdsDidError(message));
+        public readonly AdEventRelay<string> Started = new(ads._world, ads, s_always, (_, id) => ads.OnEngineAdsDidStart(id));
+        public readonly AdEventRelay<(string Id, VideoAdResult Result)> Finished =
+            new(ads._world, ads, s_always, (_, e) => ads.OnEngineAdsDidFinish(e.Id, e.Result));
+    }
 }

@@ -52,6 +52,7 @@ public sealed class FacebookAds : Component
 
     protected override void OnStart()
     {
+        _lines.Prepare(FailedLine);
         // A wrapper that comes with a later scene finds the service running and loads nothing.
         if (Service.IsInitialized) return;
         Service.Initialize();
@@ -66,12 +67,12 @@ public sealed class FacebookAds : Component
         adView = view;
         view.Register(GameObject);
         currentAdViewPosition = FacebookAdPosition.CUSTOM;
-        view.AdViewDidLoad = () => OnMain(view, () =>
+        view.AdViewDidLoad = OnMain(view, () =>
         {
             currentScreenOrientation = World.App.Orientation;
             isBannerloaded = true;
         });
-        view.AdViewDidFailWithError = _ => OnMain(view, () => isBannerloaded = false);
+        view.AdViewDidFailWithError = OnMain<string>(view, _ => isBannerloaded = false);
         view.AdViewWillLogImpression = () => { };
         view.AdViewDidClick = () => { };
         view.LoadAd();
@@ -124,16 +125,16 @@ public sealed class FacebookAds : Component
         var ad = Service.CreateInterstitialAd(FB_IntrestitialID);
         interstitialAd = ad;
         ad.Register(GameObject);
-        ad.InterstitialAdDidLoad = () => OnMain(ad, () =>
+        ad.InterstitialAdDidLoad = OnMain(ad, () =>
         {
             _world.Log.Line("Interstitial ad loaded.");
             isLoadedIntrestitial = true;
             didClose = false;
         });
-        ad.InterstitialAdDidFailWithError = error => OnMain(ad, () => _world.Log.Line("Interstitial ad failed to load with error: " + error));
-        ad.InterstitialAdWillLogImpression = () => OnMain(ad, () => _world.Log.Line("Interstitial ad logged impression."));
-        ad.InterstitialAdDidClick = () => OnMain(ad, () => _world.Log.Line("Interstitial ad clicked."));
-        ad.InterstitialAdDidClose = () => OnMain(ad, () =>
+        ad.InterstitialAdDidFailWithError = OnMain<string>(ad, error => _world.Log.Line(_lines.With(FailedLine, error)));
+        ad.InterstitialAdWillLogImpression = OnMain(ad, () => _world.Log.Line("Interstitial ad logged impression."));
+        ad.InterstitialAdDidClick = OnMain(ad, () => _world.Log.Line("Interstitial ad clicked."));
+        ad.InterstitialAdDidClose = OnMain(ad, () =>
         {
             _world.Log.Line("Interstitial ad did close.");
             didClose = true;
@@ -141,7 +142,7 @@ public sealed class FacebookAds : Component
             interstitialAd = null;
             RequestIntrestitial();
         });
-        ad.InterstitialAdActivityDestroyed = () => OnMain(ad, () =>
+        ad.InterstitialAdActivityDestroyed = OnMain(ad, () =>
         {
             if (didClose) return;
             _world.Log.Line("Interstitial activity destroyed without being closed first.");
@@ -170,10 +171,25 @@ public sealed class FacebookAds : Component
         return false;
     }
 
-    /// <summary>Runs <paramref name="handler"/> on the main thread, if <paramref name="ad"/> is still an ad this wrapper holds.</summary>
-    private void OnMain(object ad, Action handler) =>
-        AdCallbacks.OnMainThread(_world, this, () =>
-        {
-            if (ReferenceEquals(ad, adView) || ReferenceEquals(ad, interstitialAd)) handler();
-        });
+    /// <summary>
+    /// The callback for <paramref name="ad"/> that runs <paramref name="handler"/> on the main thread, if the ad is
+    /// still one this wrapper holds. Made once per ad, so its events allocate nothing.
+    /// </summary>
+    private Action OnMain(object ad, Action handler)
+    {
+        var relay = new AdEventRelay<bool>(_world, this, Holds, (_, _) => handler());
+        return () => relay.Raise(ad, false);
+    }
+
+    private Action<T> OnMain<T>(object ad, Action<T> handler)
+    {
+        var relay = new AdEventRelay<T>(_world, this, Holds, (_, value) => handler(value));
+        return value => relay.Raise(ad, value);
+    }
+
+    private Func<object?, bool> Holds => _holds ??= ad => ReferenceEquals(ad, adView) || ReferenceEquals(ad, interstitialAd);
+
+    private Func<object?, bool>? _holds;
+    private const string FailedLine = "Interstitial ad failed to load with error: ";
+    private readonly AdLogLines _lines = new();
 }

@@ -7,38 +7,49 @@ public sealed partial class GoogleAds
 {
     private void Subscribe(GoogleBannerView ad)
     {
-        ad.OnAdLoaded += (s, e) => OnMain(s, () => HandleAdLoaded(s, e));
-        ad.OnAdFailedToLoad += (s, e) => OnMain(s, () => HandleAdFailedToLoad(s, e));
-        ad.OnAdOpening += (s, e) => OnMain(s, () => HandleAdOpened(s, e));
-        ad.OnAdClosed += (s, e) => OnMain(s, () => HandleAdClosed(s, e));
-        ad.OnAdLeavingApplication += (s, e) => OnMain(s, () => HandleAdLeftApplication(s, e));
+        ad.OnAdLoaded += Relay<EventArgs>(HandleAdLoaded).Raise;
+        ad.OnAdFailedToLoad += Relay<GoogleAdErrorEventArgs>(HandleAdFailedToLoad).Raise;
+        ad.OnAdOpening += Relay<EventArgs>(HandleAdOpened).Raise;
+        ad.OnAdClosed += Relay<EventArgs>(HandleAdClosed).Raise;
+        ad.OnAdLeavingApplication += Relay<EventArgs>(HandleAdLeftApplication).Raise;
     }
 
     private void Subscribe(GoogleInterstitial ad)
     {
-        ad.OnAdLoaded += (s, e) => OnMain(s, () => HandleInterstitialLoaded(s, e));
-        ad.OnAdFailedToLoad += (s, e) => OnMain(s, () => HandleInterstitialFailedToLoad(s, e));
-        ad.OnAdOpening += (s, e) => OnMain(s, () => HandleInterstitialOpened(s, e));
-        ad.OnAdClosed += (s, e) => OnMain(s, () => HandleInterstitialClosed(s, e));
-        ad.OnAdLeavingApplication += (s, e) => OnMain(s, () => HandleInterstitialLeftApplication(s, e));
+        ad.OnAdLoaded += Relay<EventArgs>(HandleInterstitialLoaded).Raise;
+        ad.OnAdFailedToLoad += Relay<GoogleAdErrorEventArgs>(HandleInterstitialFailedToLoad).Raise;
+        ad.OnAdOpening += Relay<EventArgs>(HandleInterstitialOpened).Raise;
+        ad.OnAdClosed += Relay<EventArgs>(HandleInterstitialClosed).Raise;
+        ad.OnAdLeavingApplication += Relay<EventArgs>(HandleInterstitialLeftApplication).Raise;
     }
 
     private void Subscribe(GoogleRewardedAd ad)
     {
-        ad.OnAdLoaded += (s, e) => OnMain(s, () => HandleRewardedAdLoaded(s, e));
-        ad.OnAdFailedToLoad += (s, e) => OnMain(s, () => HandleRewardedAdFailedToLoad(s, e));
-        ad.OnAdOpening += (s, e) => OnMain(s, () => HandleRewardedAdOpening(s, e));
-        ad.OnAdFailedToShow += (s, e) => OnMain(s, () => HandleRewardedAdFailedToShow(s, e));
-        ad.OnUserEarnedReward += (s, e) => OnMain(s, () => HandleUserEarnedReward(s, e));
-        ad.OnAdClosed += (s, e) => OnMain(s, () => HandleRewardedAdClosed(s, e));
+        ad.OnAdLoaded += Relay<EventArgs>(HandleRewardedAdLoaded).Raise;
+        ad.OnAdFailedToLoad += Relay<GoogleAdErrorEventArgs>(HandleRewardedAdFailedToLoad).Raise;
+        ad.OnAdOpening += Relay<EventArgs>(HandleRewardedAdOpening).Raise;
+        ad.OnAdFailedToShow += Relay<GoogleAdErrorEventArgs>(HandleRewardedAdFailedToShow).Raise;
+        ad.OnUserEarnedReward += Relay<GoogleReward>(HandleUserEarnedReward).Raise;
+        ad.OnAdClosed += Relay<EventArgs>(HandleRewardedAdClosed).Raise;
     }
 
-    /// <summary>Runs <paramref name="handler"/> on the main thread, if <paramref name="sender"/> is still an ad this wrapper holds.</summary>
-    private void OnMain(object? sender, Action handler) =>
-        AdCallbacks.OnMainThread(_world, this, () =>
-        {
-            if (ReferenceEquals(sender, bannerView) || ReferenceEquals(sender, interstitial) || ReferenceEquals(sender, rewardedAd)) handler();
-        });
+    /// <summary>A relay that runs <paramref name="handler"/> on the main thread while the sender is still an ad this wrapper holds.</summary>
+    private AdEventRelay<TArgs> Relay<TArgs>(Action<object?, TArgs> handler) =>
+        new(_world, this, _holds ??= sender => ReferenceEquals(sender, bannerView) || ReferenceEquals(sender, interstitial) || ReferenceEquals(sender, rewardedAd), handler);
+
+    private Func<object?, bool>? _holds;
+
+    private const string BannerFailedLine = "HandleFailedToReceiveAd event received with message: ";
+    private const string InterstitialFailedLine = "HandleInterstitialFailedToLoad event received with message: ";
+    private const string RewardedFailedLine = "HandleRewardedAdFailedToLoad event received with message: ";
+    private readonly AdLogLines _lines = new();
+
+    private void PrepareLines()
+    {
+        _lines.Prepare(BannerFailedLine);
+        _lines.Prepare(InterstitialFailedLine);
+        _lines.Prepare(RewardedFailedLine);
+    }
 
     private void Log(string line) => _world.Log.Line(line);
 
@@ -47,7 +58,7 @@ public sealed partial class GoogleAds
     public void HandleAdLoaded(object? sender, EventArgs args) => Log("HandleAdLoaded event received");
 
     public void HandleAdFailedToLoad(object? sender, GoogleAdErrorEventArgs args) =>
-        Log("HandleFailedToReceiveAd event received with message: " + args.Message);
+        Log(_lines.With(BannerFailedLine, args.Message));
 
     public void HandleAdOpened(object? sender, EventArgs args) => Log("HandleAdOpened event received");
 
@@ -60,7 +71,7 @@ public sealed partial class GoogleAds
     public void HandleInterstitialLoaded(object? sender, EventArgs args) => Log("HandleInterstitialLoaded event received");
 
     public void HandleInterstitialFailedToLoad(object? sender, GoogleAdErrorEventArgs args) =>
-        Log("HandleInterstitialFailedToLoad event received with message: " + args.Message);
+        Log(_lines.With(InterstitialFailedLine, args.Message));
 
     public void HandleInterstitialOpened(object? sender, EventArgs args) => Log("HandleInterstitialOpened event received");
 
@@ -77,7 +88,7 @@ public sealed partial class GoogleAds
     public void HandleRewardedAdLoaded(object? sender, EventArgs args) => Log("HandleRewardedAdLoaded event received");
 
     public void HandleRewardedAdFailedToLoad(object? sender, GoogleAdErrorEventArgs args) =>
-        Log("HandleRewardedAdFailedToLoad event received with message: " + args.Message);
+        Log(_lines.With(RewardedFailedLine, args.Message));
 
     public void HandleRewardedAdOpening(object? sender, EventArgs args) => Log("HandleRewardedAdOpening event received");
 

@@ -42,6 +42,7 @@ public sealed partial class GoogleAds : Component
 
     protected override void OnStart()
     {
+        PrepareLines();
         Service.Initialize(() => { });
         if (intrestitialId != "") RequestInterstitial();
         if (rewardedId != "") RequestRewardedVideoAds();

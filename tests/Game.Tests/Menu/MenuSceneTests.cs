@@ -1,9 +1,12 @@
 using System.Reflection;
 using CityBrawl.Engine;
+using CityBrawl.Game.Ads;
+using CityBrawl.Game.Content.Ads;
 using CityBrawl.Game.Content.Gameplay;
 using CityBrawl.Game.Content.Menu;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Menu;
+using CityBrawl.Game.Settings;
 using CityBrawl.Game.Tests.Gameplay;
 
 namespace CityBrawl.Game.Tests.Menu;
@@ -150,6 +153,120 @@ public class MenuSceneTests
     {
         Load();
         Assert.NotNull(MainMenu_Manager.instance.mainMenuPanel.Transform.Find(MenuScreen.CrossPromotionSlot));
+    }
+
+    [Fact]
+    public void The_cross_promotion_panel_sits_in_its_place_and_its_games_button_opens_the_store_page()
+    {
+        var world = Load();
+        var slot = MainMenu_Manager.instance.mainMenuPanel.Transform.Find(MenuScreen.CrossPromotionSlot)!;
+        var panel = slot.GameObject.GetComponentInChildren<Ad_Manager>()!;
+        Assert.NotNull(panel);
+        Assert.Equal(21, panel.ads.Length);
+        Assert.Equal([0], Enumerable.Range(0, 21).Where(i => panel.ads[i].ActiveSelf).ToArray());
+
+        panel.ads[0].Transform.Find(CrossPromotionPanel.PlayName)!.GameObject.GetComponent<UiButton>()!.Click();
+
+        var opened = Assert.Single(((RecordingUrlOpener)world.App.UrlOpener).Opened);
+        Assert.Equal(StoreLinks.Details(new MemoryLog(), GameSettings.StoreHost, GameSettings.PromotedGames[0].AppId), opened.ToString());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keyboard_and_gamepad_reach_the_close_button_and_stay_on_it_through_the_swaps(bool gamepad)
+    {
+        var input = new ScriptedInputSource { IsGamepadConnected = gamepad };
+        var world = Load(beforeBuild: w => w.GetSystem<InputSystem>().Source = input);
+        var ui = world.GetSystem<UiSystem>();
+        var panel = MainMenu_Manager.instance.mainMenuPanel.GetComponentInChildren<Ad_Manager>()!;
+        var close = panel.cancelBtn.GetComponent<UiButton>()!;
+        world.Run(0.1f);
+        Assert.Equal("PLAY", Label(ui.FocusedButton));
+
+        for (int i = 0; i < 8 && !close.IsFocused; i++)
+        {
+            if (gamepad) Tap(world, input, GamepadButton.DPadRight);
+            else Tap(world, input, Key.RightArrow);
+        }
+        Assert.True(close.IsFocused);
+
+        var shownBefore = new List<int>();
+        for (int swap = 0; swap < 5; swap++)
+        {
+            shownBefore.Add(panel.adCounter);
+            if (gamepad) input.PressGamepad(GamepadButton.A); else input.Press(Key.Return);
+            world.Tick(0.02f);
+            if (gamepad) input.ReleaseGamepad(GamepadButton.A); else input.Release(Key.Return);
+            world.Tick(0.02f);
+            Assert.False(panel.cancelBtn.ActiveSelf);
+            // While the close button is away the shown game's button holds the focus, not the main menu's.
+            Assert.True(ui.FocusedButton!.Transform.IsChildOf(panel.ads[panel.adCounter].Transform));
+            world.Run(0.1f);
+            Assert.True(close.IsFocused);
+        }
+        Assert.Empty(((RecordingUrlOpener)world.App.UrlOpener).Opened);
+        Assert.True(MainMenu_Manager.instance.mainMenuPanel.ActiveSelf);
+    }
+
+    /// <summary>Every ad fills at once, and every show throws inside the service, so each wrapper the mediator asks throws.</summary>
+    private sealed class ThrowingShows : IAdPlanner
+    {
+        public AdLoadPlan PlanLoad(AdServiceKind service, AdFormat format) => new(true, 0.05f);
+        public AdShowFailure PlanShow(AdServiceKind service, AdFormat format) => throw new InvalidOperationException("the ad service broke");
+    }
+
+    [Fact]
+    public void A_level_starts_when_every_ad_service_throws_on_its_interstitial()
+    {
+        var world = Load(beforeBuild: w => w.GetSystem<AdServices>().Planner = new ThrowingShows());
+        world.Run(0.5f);
+        Assert.True(FacebookAds.Instance.isLoadedIntrestitial);
+        Assert.True(GoogleAds.Instance.interstitial!.IsLoaded);
+        Assert.True(EngineAds.Instance.isloadedVideoAd);
+        var log = (MemoryLog)world.Log;
+        int lines = log.Lines.Count;
+        var m = MainMenu_Manager.instance;
+        m.MianMenu_Panel(1);
+        m.PlayerSelection_Panel(1);
+
+        m.LevelSelectionFunction(1);
+
+        var said = log.Lines.Skip(lines).ToList();
+        Assert.Contains(said, l => l.StartsWith("ads: FacebookAds failed to show (InvalidOperationException", StringComparison.Ordinal));
+        Assert.Contains(said, l => l.StartsWith("ads: GoogleAds failed to show (InvalidOperationException", StringComparison.Ordinal));
+        Assert.Contains(said, l => l.StartsWith("ads: EngineAds failed to show (InvalidOperationException", StringComparison.Ordinal));
+        Assert.DoesNotContain(said, l => l.StartsWith("level interstitial failed", StringComparison.Ordinal)); // the mediator never threw
+        Assert.False(world.GetSystem<AdServices>().IsShowing);
+        Assert.True(m.loadingPanel.ActiveSelf);
+        Assert.Equal(1, world.Store.GetInt(ProfileKeys.Level));
+        world.Run(MenuLoadingDisplay.ShowSeconds + 0.3f);
+        Assert.Equal(GameplayScene.BuildIndex, world.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void The_levels_interstitial_comes_first_and_the_loading_panel_shows_once_it_is_closed()
+    {
+        var world = Load(beforeBuild: w => w.GetSystem<AdServices>().Fill = AdFillMode.Always);
+        world.Run(1f);
+        var ads = world.GetSystem<AdServices>();
+        var m = MainMenu_Manager.instance;
+        m.MianMenu_Panel(1);
+        m.PlayerSelection_Panel(1);
+
+        m.LevelSelectionFunction(1);
+
+        Assert.True(ads.IsShowing);
+        Assert.Equal(AdFormat.Interstitial, ads.Overlay.Format);
+        world.Run(ads.Overlay.InterstitialLockSeconds + 1f);
+        Assert.True(m.loadingPanel.ActiveSelf);
+        Assert.Equal(MenuScene.BuildIndex, world.Scenes.ActiveIndex); // the level waits behind the ad
+
+        Assert.True(ads.Overlay.Close());
+        world.Run(MenuLoadingDisplay.ShowSeconds - 0.1f);
+        Assert.Equal(MenuScene.BuildIndex, world.Scenes.ActiveIndex);
+        world.Run(0.3f);
+        Assert.Equal(GameplayScene.BuildIndex, world.Scenes.ActiveIndex);
     }
 
     [Fact]

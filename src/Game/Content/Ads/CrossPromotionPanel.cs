@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBrawl.Engine;
 using CityBrawl.Game.Ads;
+using CityBrawl.Game.Settings;
 
 namespace CityBrawl.Game.Content.Ads;
 
@@ -14,6 +15,7 @@ public static class CrossPromotionPanel
     public const string Name = "Cross promotion";
     public const string CloseName = "Close";
     public const string PlayLabel = "PLAY";
+    public const string PlayName = "Play";
     public static readonly Vector2 Size = new(380f, 190f);
 
     /// <summary>Builds the panel under <paramref name="parent"/> (a UI element), its pivot at <paramref name="anchor"/> moved by <paramref name="position"/>.</summary>
@@ -40,6 +42,7 @@ public static class CrossPromotionPanel
         Label(world, close.Transform, "×", 28f, TextAlignment.Center);
         close.AddComponent<UiButton>().Bind(manager.CloseAd);
         manager.cancelBtn = close;
+        panel.AddComponent<CrossPromotionFocus>().panel = manager;
         return manager;
     }
 
@@ -47,7 +50,7 @@ public static class CrossPromotionPanel
     {
         var sub = world.CreateObject($"Game {index + 1}", parent);
         sub.AddComponent<UiRect>().Stretch(8f, 8f, 8f, 8f);
-        sub.AddComponent<UiImage>().Color = game.Color;
+        sub.AddComponent<UiImage>().Color = game.Look;
         var mark = world.CreateObject("More games", sub.Transform);
         mark.AddComponent<UiRect>().Stretch(14f, 8f, 54f, 140f);
         var markText = mark.AddComponent<UiText>();
@@ -69,7 +72,7 @@ public static class CrossPromotionPanel
         lineText.FontSize = 16f;
         lineText.Alignment = TextAlignment.TopLeft;
 
-        var play = world.CreateObject("Play", sub.Transform);
+        var play = world.CreateObject(PlayName, sub.Transform);
         play.AddComponent<UiRect>().Place(new Vector2(1f, 1f), new Vector2(110f, 48f), new Vector2(-12f, -12f));
         play.AddComponent<UiImage>().Color = new Color(0.12f, 0.12f, 0.14f, 0.9f);
         Label(world, play.Transform, PlayLabel, 22f, TextAlignment.Center);

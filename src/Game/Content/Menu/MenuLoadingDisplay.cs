@@ -7,7 +7,8 @@ namespace CityBrawl.Game.Content.Menu;
 /// <summary>
 /// The loading panel's display: fills its bar with the held load's progress over at least <see cref="ShowSeconds"/>
 /// of real time, then has <see cref="loadingScript.loadScene"/> release the load, so the panel is seen but never
-/// keeps the player waiting for long.
+/// keeps the player waiting for long. Time under an ad does not count: the level's interstitial covers the panel,
+/// and the player sees the loading, then the level, once it is closed (the load goes on underneath).
 /// </summary>
 public sealed class MenuLoadingDisplay : Component
 {
@@ -21,13 +22,13 @@ public sealed class MenuLoadingDisplay : Component
     public UiText level = null!;
     public loadingScript release = null!;
 
-    private double _shownAt;
+    private float _seenSeconds;
     private bool _released;
     private int _shownPercent = -1;
 
     protected override void OnSwitchedOn()
     {
-        _shownAt = Time.RealTime;
+        _seenSeconds = 0f;
         _released = false;
         _shownPercent = -1;
         bar.FillAmount = 0f;
@@ -37,7 +38,8 @@ public sealed class MenuLoadingDisplay : Component
     protected override void OnFrame()
     {
         var load = MainMenu_Manager.instance.Exists() ? MainMenu_Manager.instance.operation : null;
-        float shown = (float)((Time.RealTime - _shownAt) / ShowSeconds);
+        if (!World.GetSystem<AdServices>().IsShowing) _seenSeconds += Time.UnscaledDeltaTime;
+        float shown = _seenSeconds / ShowSeconds;
         float loaded = load is null ? 0f : load.Progress / 0.9f;
         float fill = Math.Clamp(Math.Min(shown, loaded), 0f, 1f);
         bar.FillAmount = fill;

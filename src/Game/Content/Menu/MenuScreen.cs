@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityBrawl.Engine;
+using CityBrawl.Game.Content.Ads;
 using CityBrawl.Game.Menu;
 
 namespace CityBrawl.Game.Content.Menu;
@@ -26,7 +27,7 @@ public static partial class MenuScreen
         m.OnSprite = sprites.On;
         m.OffSprite = sprites.Off;
 
-        m.mainMenuPanel = BuildMainMenu(ui, canvas, m);
+        m.mainMenuPanel = BuildMainMenu(world, ui, canvas, m);
         m.carSelectionPanel = BuildFighterSelection(ui, canvas, m, sprites);
         m.levelSelectionPanel = BuildLevelSelection(ui, canvas, m, sprites);
         m.settingsPanel = BuildSettings(ui, canvas, m);
@@ -45,7 +46,7 @@ public static partial class MenuScreen
         m.coinTxt = ui.Text("Cash", card.Transform, "0", 30f, looks.Accent, TextAlignment.Right, 0f, 0f, 18f, 0f);
     }
 
-    private static GameObject BuildMainMenu(MenuUi ui, Transform canvas, MainMenu_Manager m)
+    private static GameObject BuildMainMenu(World world, MenuUi ui, Transform canvas, MainMenu_Manager m)
     {
         var looks = ui.Looks;
         var panel = ui.Layer("Main menu", canvas);
@@ -70,9 +71,10 @@ public static partial class MenuScreen
         }
         panel.AddComponent<FocusOnShow>().preferred = play;
 
-        // The cross-promotion panel of the ads fills this place.
+        // The cross-promotion panel of the ads fills this place, bottom right, clear of the buttons and the cash.
         var slot = ui.Layer(CrossPromotionSlot, panel.Transform);
-        slot.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(400f, 180f), new Vector2(-20f, -20f));
+        slot.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), CrossPromotionPanel.Size, new Vector2(-20f, -20f));
+        CrossPromotionPanel.Build(world, slot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero);
         return panel;
     }
 
