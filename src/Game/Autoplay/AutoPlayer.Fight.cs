@@ -28,7 +28,7 @@ public sealed partial class AutoPlayer
     /// <summary>Sprint only while the nearest enemy is farther than this: sprinting spends the stamina a block needs.</summary>
     private const float SprintMetres = 9f;
 
-    private const double StrikeEverySeconds = 0.2;
+    private const double StrikeEverySeconds = 0.4;
     private const double StarEverySeconds = 1.5;
     private const double FireBallEverySeconds = 6;
     private const double ThrowWishSeconds = 0.7;
@@ -147,13 +147,12 @@ public sealed partial class AutoPlayer
         SetButton(GamepadButton.LeftStickClick, false);
         if (!up0 || blocking || now < _nextStrike) return;
         _nextStrike = now + StrikeEverySeconds;
-        // Weak, weak, kick, strong: the rhythm of a person mashing with a little variety.
-        switch (_strikeCount++ % 4)
-        {
-            case 2: Tap(GamepadButton.A); break;
-            case 3: TapTrigger(GamepadAxis.RT); break;
-            default: Tap(GamepadButton.RB); break;
-        }
+        // Weak and kick in turn, a strong blow every eighth: alone, weak blows or kicks clear a group slower, and the
+        // strong blow's long wind-up lets the enemies strike first.
+        int n = _strikeCount++;
+        if (n % 8 == 7) TapTrigger(GamepadAxis.RT);
+        else if (n % 2 == 1) Tap(GamepadButton.A);
+        else Tap(GamepadButton.RB);
         Strikes++;
     }
 

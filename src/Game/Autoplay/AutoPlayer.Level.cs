@@ -14,7 +14,6 @@ public sealed partial class AutoPlayer
     private const string FightersLabel = "FIGHTERS";
     private const string HomeLabel = "HOME";
     private const string RetryLabel = "RETRY";
-    private const string PauseLabel = "PAUSE";
 
     private GameManager? _manager;
     private double _startedAt = double.NaN;
@@ -163,7 +162,8 @@ public sealed partial class AutoPlayer
         }
         if (_stuck)
         {
-            if (m.gamePlayPanel.ActiveInHierarchy) _clicker.Click(UiClicker.Find(m.gamePlayPanel, PauseLabel));
+            // The pad's Back pauses (the captured cursor cannot reach the pause button).
+            if (m.gamePlayPanel.ActiveInHierarchy) Tap(GamepadButton.Back);
             else if (m.pausePanel.ActiveInHierarchy) _clicker.Click(UiClicker.Find(m.pausePanel, HomeLabel));
         }
     }
