@@ -31,8 +31,11 @@ public sealed partial class DesktopHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Bench ? 0 : ConfigFlags.VSyncHint));
-        Raylib.InitWindow(_options.Width, _options.Height, "CityBrawl");
+        // A replay keeps the recorded pace itself, and opens the window at the recorded size.
+        bool paced = _options.Bench || _replayer is not null;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (paced ? 0 : ConfigFlags.VSyncHint));
+        if (_replayer is not null) Raylib.InitWindow(_replayer.Width, _replayer.Height, "CityBrawl replay");
+        else Raylib.InitWindow(_options.Width, _options.Height, "CityBrawl");
         if (!Raylib.IsWindowReady())
         {
             _log.Line("could not open a window (is there a display?); --headless runs without one");
@@ -42,17 +45,20 @@ public sealed partial class DesktopHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(640, 360);
-            Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
+            Raylib.SetTargetFPS(paced ? 0 : 60);
             _renderer = new SceneRenderer(_log);
             _ui = new UiLayer();
             _renderer.WorldUi = _ui.WorldLayer;
             _renderer.ScreenUi = _ui.ScreenLayer;
             _world.Renderer = _renderer;
-            if (_autoplay is null) _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted);
+            if (_replayer is null && _autoplay is null) _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted);
             _world.GetSystem<AudioSystem>().Output = RaylibAudioOutput.Open(_log, out _audio);
-            _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (_replayer is not null) _world.App.SetScreenSize(_replayer.Width, _replayer.Height);
+            else _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            StartRecording(sceneIndex);
             _world.Scenes.LoadNow(sceneIndex);
-            Loop();
+            if (_replayer is not null) ReplayLoop();
+            else Loop();
             if (_options.Bench) PrintBench();
             return _renderer.CaptureFailures == 0 ? 0 : 1;
         }
@@ -88,8 +94,9 @@ public sealed partial class DesktopHost
 
             // Host keys, read through the input layer so that scripts can press them too.
             var input = _world.GetSystem<InputSystem>();
-            if (input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.GetKeyDown(Key.F11)) ToggleFullScreen();
             if (input.GetKeyDown(Key.F3)) renderer.Debug.Toggle();
+            RecordFrame();
 
             long now = Stopwatch.GetTimestamp();
             double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
@@ -113,7 +120,16 @@ public sealed partial class DesktopHost
         {
             renderer.CaptureNextFrame(_options.ScreenshotPath);
             _world.Tick(1f / 60f);
+            RecordFrame();
         }
+    }
+
+    private bool _fullScreen;
+
+    private void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _fullScreen = !_fullScreen;
     }
 
     private void PrintBench()

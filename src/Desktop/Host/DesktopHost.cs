@@ -31,6 +31,7 @@ public sealed partial class DesktopHost : IScriptHost
     /// <summary>Exit code: 0 done, 1 failed at run time (no window, a script step that could not be done), 2 bad input.</summary>
     public int Run()
     {
+        if (_options.ReplayPath is not null) return RunReplay(_options.ReplayPath);
         int code = RunWithProfile();
         CleanUpAutoplay(code);
         return code;
@@ -53,6 +54,7 @@ public sealed partial class DesktopHost : IScriptHost
             try { steps = InputScript.Load(_options.ScriptPath); }
             catch (ScriptException e) { return Error(e.Message); }
         }
+        if (_options.RecordPath is not null && OpenRecording(_options.RecordPath) is string why) return Error(why);
 
         int seed = _options.Seed ?? Environment.TickCount & 0x7FFFFFFF;
         _world = new World(seed) { Log = log, Store = OpenStore(profile, log) };
@@ -69,10 +71,12 @@ public sealed partial class DesktopHost : IScriptHost
             int code = _options.Headless ? RunHeadless(sceneIndex) : RunWindow(sceneIndex);
             // Any step that could not be done fails the run, whatever came after it.
             if (code == 0 && _script is { Failures: > 0 }) code = 1;
+            if (code == 0 && _recordingFailed) code = 1;
             return EndAutoplay(code);
         }
         finally
         {
+            FinishRecording();
             (_world.Store as IDisposable)?.Dispose();
         }
     }
@@ -90,6 +94,7 @@ public sealed partial class DesktopHost : IScriptHost
     {
         if (_autoplay is null) _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted, readDevices: false);
         _world.GetSystem<AudioSystem>().Output = new SilentAudioOutput();
+        StartRecording(sceneIndex);
         _world.Scenes.LoadNow(sceneIndex);
         long frames = 0;
         var clock = Stopwatch.StartNew();
@@ -99,6 +104,7 @@ public sealed partial class DesktopHost : IScriptHost
             AutoplayBeforeFrame();
             if (_quit.Requested) break;
             _world.Tick(HeadlessFrameSeconds);
+            RecordFrame();
             frames++;
             // Without a frame count the headless game keeps real time; with one, or played by the automated
             // player, it runs as fast as it can.

@@ -30,6 +30,13 @@ public sealed class HostOptions
 
     /// <summary>The levels the automated player is to win, ascending; null when a person plays.</summary>
     public int[]? Autoplay { get; private set; }
+    /// <summary>Write a recording of the run here (--record).</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>Play this recording instead of a fresh run (--replay).</summary>
+    public string? ReplayPath { get; private set; }
+
+    private bool _adsGiven, _sizeGiven;
 
     /// <summary>Measure frame times instead of pacing to 60 per second, and print the figures at the end.</summary>
     public bool Bench { get; private set; }
@@ -48,6 +55,8 @@ public sealed class HostOptions
           --autoplay LEVELS   an automated player plays LEVELS from the menu (all, 5, or a list such as 1-3,7)
                               and reports each level; exit 0 when every one was won. Without --profile on a fresh
                               temporary profile; with --headless as fast as possible
+          --record FILE       record the run (input, frame times, state hashes) to FILE
+          --replay FILE       play a recording and check it frame for frame (exit 1 at the first difference)
           --bench             run unpaced and print frame-time figures at the end
           --help              show this and quit
         """;
@@ -85,6 +94,7 @@ public sealed class HostOptions
                     if (v is null || !TryParseSize(v, out int w, out int h)) return Fail(out error, $"--windowed needs a size like 1280x720{(v is null ? "" : $", not '{v}'")}");
                     o.Width = w;
                     o.Height = h;
+                    o._sizeGiven = true;
                     break;
                 }
                 case "--seed":
@@ -121,6 +131,7 @@ public sealed class HostOptions
                         case "always": o.Ads = AdFillMode.Always; break;
                         default: return Fail(out error, $"--ads needs normal, none or always{(v is null ? "" : $", not '{v}'")}");
                     }
+                    o._adsGiven = true;
                     break;
                 }
                 case "--autoplay":
@@ -130,6 +141,14 @@ public sealed class HostOptions
                     if (o.Autoplay is null) return Fail(out error, why!);
                     break;
                 }
+                case "--record":
+                    o.RecordPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.RecordPath)) return Fail(out error, "--record needs a file path");
+                    break;
+                case "--replay":
+                    o.ReplayPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ReplayPath)) return Fail(out error, "--replay needs a file path");
+                    break;
                 case "--scene":
                     o.Scene = Value();
                     if (string.IsNullOrWhiteSpace(o.Scene)) return Fail(out error, "--scene needs a scene name");
@@ -139,10 +158,24 @@ public sealed class HostOptions
             }
         }
         if (o.Headless && o.ScreenshotPath is not null) return Fail(out error, "--screenshot needs a window; it cannot be used with --headless");
+        if (o.ReplayPath is not null && ReplayConflict(o) is string other)
+            return Fail(out error, $"--replay plays a recording as it was made; it cannot be used with {other}");
         if (o.Headless && o.Bench) return Fail(out error, "--bench measures drawing; it cannot be used with --headless");
         if (o.Autoplay is not null && o.Scene is not null) return Fail(out error, "--autoplay starts from the menu; it cannot be used with --scene");
         return o;
     }
+
+    private static string? ReplayConflict(HostOptions o) =>
+        o.RecordPath is not null ? "--record"
+        : o.Autoplay is not null ? "--autoplay"
+        : o.ScriptPath is not null ? "--script"
+        : o.Seed is not null ? "--seed"
+        : o.Scene is not null ? "--scene"
+        : o._adsGiven ? "--ads"
+        : o.ProfilePath is not null ? "--profile"
+        : o._sizeGiven ? "--windowed"
+        : o.Bench ? "--bench"
+        : null;
 
     private static HostOptions? Fail(out string? error, string message)
     {

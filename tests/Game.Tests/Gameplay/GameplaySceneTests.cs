@@ -121,7 +121,8 @@ public class GameplaySceneTests
                 Assert.Equal("Enemy", enemy.Tag);
                 Assert.NotNull(enemy.GetComponent<Animator>());
                 Assert.NotNull(enemy.GetComponent<NavAgent>());
-                Assert.False(enemy.GetComponent<EnemyAI_2>()!.Enabled);
+                // The opening group waits for the intro; later groups fight as soon as their wave switches them on.
+                Assert.Equal(g > 0, enemy.GetComponent<EnemyAI_2>()!.Enabled);
                 Assert.Equal(100, enemy.GetComponent<EnemyHealth>()!.health);
             }
         }
