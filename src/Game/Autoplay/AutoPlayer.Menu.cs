@@ -64,6 +64,12 @@ public sealed partial class AutoPlayer
         int level = Wanted;
         while (level > 1 && !UiClicker.CanClick(LevelButton(m, level))) level--;
         int? toOpen = level == Wanted ? null : Wanted;
+        if (toOpen is not null && _lostOnTheWay.Contains(level))
+        {
+            // Already played to open an earlier level and lost: the wanted one stays locked behind it.
+            RecordLocked(level);
+            return;
+        }
         if (level != _playing || toOpen != _playingToOpen)
         {
             _playing = level;

@@ -110,14 +110,24 @@ public sealed partial class AutoPlayer
         }
         else if (!forWanted && !result.Won && result.Attempt >= MaxAttempts)
         {
-            // The wanted level stays locked behind the one that could not be won.
-            var locked = new LevelResult(Wanted, false, 0, 0, 0, $"locked: level {result.Level} before it was not won", 0, 1, null);
-            _results.Add(locked);
-            _report(locked.Line());
-            _next++;
+            _lostOnTheWay.Add(result.Level);
+            RecordLocked(result.Level);
+            return;
         }
         if (_next >= _wanted.Length) Finish();
     }
+
+    /// <summary>The wanted level stays locked behind <paramref name="lostLevel"/>, which could not be won.</summary>
+    private void RecordLocked(int lostLevel)
+    {
+        var locked = new LevelResult(Wanted, false, 0, 0, 0, $"locked: level {lostLevel} before it was not won", 0, 1, null);
+        _results.Add(locked);
+        _report(locked.Line());
+        _next++;
+        if (_next >= _wanted.Length) Finish();
+    }
+
+    private readonly HashSet<int> _lostOnTheWay = new();
 
     private void GiveUp(string reason)
     {
