@@ -105,6 +105,7 @@ public sealed partial class AutoPlayer
         bool forWanted = result.PlayedToOpen is null;
         if (forWanted && (result.Won || result.Attempt >= MaxAttempts))
         {
+            if (!result.Won) _lostOnTheWay.Add(result.Level);
             _results.Add(result);
             _next++;
         }
