@@ -81,6 +81,8 @@ internal static class GameplayFighters
             templates[i] = new Template(model.Name, w =>
             {
                 var player = Fighters.Fighters.BuildPlayer(w, index);
+                // Its own stars and fire-balls leave from inside its capsule and must not meet it.
+                player.Layer = GameplayLayers.Player;
                 using var _ = w.BeginConstruction();
                 // The kit's parts first: the health and the input find the controller when they are created.
                 player.AddComponent<ThirdPersonController>();

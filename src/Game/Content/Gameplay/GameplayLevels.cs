@@ -9,7 +9,8 @@ namespace CityBrawl.Game.Content.Gameplay;
 /// One level object, placed at the level's arena in the city: its start point (child 0) on the arena's start,
 /// "Points" with one checkpoint per wave (off, each a trigger with <see cref="CheckPointScript"/>) on the arena's
 /// checkpoints, and "Enemies" with one group more than there are checkpoints — the opening group on, in the arena
-/// ahead of the start, and one group off just beyond each checkpoint.
+/// ahead of the start, and one group off just beyond each checkpoint; on odd levels also "Props", crates and drums
+/// for fire-balls to smash (<see cref="GameplayProps"/>).
 /// </summary>
 internal static class GameplayLevels
 {
@@ -53,6 +54,8 @@ internal static class GameplayLevels
             GameplayFighters.AddEnemies(world, group.Transform, arena.Level - 1, g, count, arrival, distance);
             group.SetActive(g == 0);
         }
+
+        GameplayProps.Build(world, level.Transform, arena);
 
         level.SetActive(false);
         return level;
