@@ -24,12 +24,12 @@ f210  quit
 STEPS
 game fighters --script "$tmp/fighters.txt"
 
-# Level 1 played by the automated player: a screenshot every half second from 6 s to 26 s (a knock-down and a star
-# in flight among them are chosen by eye into fight.png and star.png), and the victory view as the level is won
+# Level 1 played by the automated player: a screenshot every 0.1 s from 3 s to 7 s (the first stars
+# fly then) and every half second to 26 s (a knock-down and a star among them are chosen by eye into fight.png and star.png), and the victory view as the level is won
 # (the last frame).
-i=60
+i=30
 : > "$tmp/fight.txt"
-while [ $i -le 260 ]; do echo "$((i / 10)).$((i % 10))s screenshot $tmp/fight-$i.png" >> "$tmp/fight.txt"; i=$((i + 5)); done
+while [ $i -le 260 ]; do echo "$((i / 10)).$((i % 10))s screenshot $tmp/fight-$i.png" >> "$tmp/fight.txt"; i=$((i + (i < 70 ? 1 : 5))); done
 game fight --autoplay 1 --script "$tmp/fight.txt" --screenshot "$out/victory.png" || true
 
 # The city's traffic and pedestrians.
