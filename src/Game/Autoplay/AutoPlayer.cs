@@ -20,7 +20,7 @@ namespace CityBrawl.Game.Autoplay;
 public sealed partial class AutoPlayer
 {
     /// <summary>Attempts at one level before it counts as lost (the failure panel's RETRY starts the next).</summary>
-    public const int MaxAttempts = 2;
+    public const int MaxAttempts = 3;
 
     /// <summary>Game seconds past a level's time limit after which a level that has not ended counts as stuck.</summary>
     public const double StuckSeconds = 30;
