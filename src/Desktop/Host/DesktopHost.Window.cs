@@ -44,7 +44,9 @@ public sealed partial class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(640, 360);
+            Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
+            // A replay opens at the recorded size; any other run where the player left the window.
+            if (_replayer is null) PlaceWindow();
             Raylib.SetTargetFPS(paced ? 0 : 60);
             _renderer = new SceneRenderer(_log);
             _ui = new UiLayer();
@@ -58,7 +60,11 @@ public sealed partial class DesktopHost
             StartRecording(sceneIndex);
             _world.Scenes.LoadNow(sceneIndex);
             if (_replayer is not null) ReplayLoop();
-            else Loop();
+            else
+            {
+                Loop();
+                StoreWindow();
+            }
             if (_options.Bench) PrintBench();
             return _renderer.CaptureFailures == 0 ? 0 : 1;
         }
@@ -95,6 +101,8 @@ public sealed partial class DesktopHost
             // Host keys, read through the input layer so that scripts can press them too.
             var input = _world.GetSystem<InputSystem>();
             if (input.GetKeyDown(Key.F11)) ToggleFullScreen();
+            FollowWindow();
+            if (input.GetKeyDown(Key.F11)) StoreWindow();
             if (input.GetKeyDown(Key.F3)) renderer.Debug.Toggle();
             RecordFrame();
 

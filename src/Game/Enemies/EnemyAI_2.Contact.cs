@@ -3,6 +3,7 @@ using System.Numerics;
 using CityBrawl.Engine;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Content.Fighters;
+using CityBrawl.Game.Feel;
 using CityBrawl.Game.Gameplay;
 using EnemyStates = CityBrawl.Game.Content.Fighters.EnemyAnimation.States;
 using PlayerStates = CityBrawl.Game.Content.Fighters.PlayerAnimation.States;
@@ -100,8 +101,11 @@ public sealed partial class EnemyAI_2
         m.SpawnEffect(hitParticals, contact);
         m.AddAudio(contact, blow);
         m.AddAudio(contact, hurt);
+        var health = player.GetComponent<HealthManager>();
+        bool knocksDown = hitCount >= 4 && knockdown && health is not null && health.health >= 6;
         StartRoutine(CheckForknockdown());
         ApplyForce();
+        FightFeel.OnBlowLanded(player.GameObject, heavy: knocksDown);
     }
 
     /// <summary>The fighter's punch met the player's block.</summary>
@@ -185,6 +189,7 @@ public sealed partial class EnemyAI_2
             else anim.CrossFade(HitReaction(), 0.001f);
         }
         Health.ApplyDemage(BlowDamage);
+        FightFeel.OnFireBallHit(GameObject);
     }
 
     /// <summary>The fire-ball knock-down: the fall with its push, and up again 2 s later if the fighter still has health.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using CityBrawl.Engine;
+using CityBrawl.Game.Feel;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
 using EnemyStates = CityBrawl.Game.Content.Fighters.EnemyAnimation.States;
@@ -241,6 +242,7 @@ public sealed partial class EnemyAI_2 : Component
         wait = true;
         int blow = Draw(0, 2);
         anim.SetTrigger(AttackTriggers[blow]);
+        FightFeel.OnAttackStart(GameObject);
         float duration = waitCounter < waitNumber ? (blow == 0 ? QuickPunchSeconds : QuickSeconds) : LongPauseSeconds;
         StartRoutine(SetWaitFalse(duration));
         if (!walkBack) waitCounter += 1;

@@ -4,6 +4,7 @@ using CityBrawl.Game.Combat;
 using CityBrawl.Game.Content.Gameplay;
 using CityBrawl.Game.Content.Showroom;
 using CityBrawl.Game.Enemies;
+using CityBrawl.Game.Feel;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Tests.Gameplay;
 
@@ -109,6 +110,8 @@ public class EnemyWaveTests
     {
         var world = new World(3);
         world.Store.SetInt("Level", 1);
+        // The waits below are counted in ticks: without the impact pause, which would stretch them in real time.
+        FeelSettings.SetImpactPause(world.Store, false);
         GameScenes.Register(world);
         world.Scenes.LoadNow(GameplayScene.BuildIndex);
         world.Tick(0.02f);
