@@ -74,26 +74,17 @@ public sealed partial class EnemyAI_2
                 hurt = m.hurtSounds[2];
                 break;
             case 1:
-                if (player.isBlocking)
-                {
-                    BeforeRecoil();
-                    return;
-                }
-                player.anim.CrossFade(PlayerStates.Hit1, 0.001f);
-                contact = Marker(_leftHand);
-                blow = m.heavyHit2;
-                hurt = m.hurtSounds[1];
-                break;
             case 0:
+                // The punches: a block turns them back.
                 if (player.isBlocking)
                 {
                     BeforeRecoil();
                     return;
                 }
                 player.anim.CrossFade(PlayerStates.Hit1, 0.001f);
-                contact = Marker(_rightHand);
-                blow = m.heavyHit1;
-                hurt = m.hurtSounds[0];
+                contact = Marker(state == 1 ? _leftHand : _rightHand);
+                blow = state == 1 ? m.heavyHit2 : m.heavyHit1;
+                hurt = m.hurtSounds[state];
                 break;
             default:
                 return;
@@ -154,10 +145,7 @@ public sealed partial class EnemyAI_2
         var health = Health;
         if (hitRecived >= 3 && enemyKnockdown && health.health >= 6)
         {
-            anim.SetTrigger(EnemyAnimation.Parameters.died);
-            StartRoutine(ApplyForce2());
-            hitRecived = 0;
-            enemyKnockdown = false;
+            Fall();
             yield return new WaitSeconds(GetUpSeconds);
             GetUpOrGo(health);
             yield break;
@@ -196,12 +184,18 @@ public sealed partial class EnemyAI_2
     public IEnumerator KnockDown()
     {
         var health = Health;
+        Fall();
+        yield return new WaitSeconds(GetUpSeconds);
+        GetUpOrGo(health);
+    }
+
+    /// <summary>The start of a knock-down: the fall, its push, and the blow counts begun again.</summary>
+    private void Fall()
+    {
         anim.SetTrigger(EnemyAnimation.Parameters.died);
         StartRoutine(ApplyForce2());
         hitRecived = 0;
         enemyKnockdown = false;
-        yield return new WaitSeconds(GetUpSeconds);
-        GetUpOrGo(health);
     }
 
     /// <summary>

@@ -14,15 +14,7 @@ namespace CityBrawl.Game.Tests.Enemies;
 [Collection(GameplayCollection.Name)]
 public class EnemyContentTests
 {
-    private static World Load(int level)
-    {
-        var world = new World(3);
-        world.Store.SetInt("Level", level);
-        GameScenes.Register(world);
-        world.Scenes.LoadNow(GameplayScene.BuildIndex);
-        world.Tick(0.02f);
-        return world;
-    }
+    private static World Load(int level) => GameplayWorlds.Load(level);
 
     public static TheoryData<int> Levels() => new() { 1, 4, 5, 7, 8, 15 };
 
