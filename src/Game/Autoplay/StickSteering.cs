@@ -72,7 +72,7 @@ public sealed class StickSteering
         if (forward.LengthSquared() < 1e-6f) forward = camera is null ? Vector3.UnitZ : Flat(camera.Up);
         forward = Vector3.Normalize(forward);
         // Left-handed, y up: right = up × forward.
-        var right = Vector3.Cross(Vector3.UnitY, forward);
+        var right = Vector3.Cross(MathX.Up, forward);
         var stick = new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward));
         float l = stick.Length();
         return l > 1e-4f ? stick / l : Vector2.Zero;

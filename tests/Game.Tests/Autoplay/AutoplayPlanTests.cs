@@ -45,7 +45,7 @@ public class AutoplayPlanTests
     {
         var world = new World();
         var camera = world.CreateObject("camera").Transform;
-        camera.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        camera.Rotation = Quaternion.CreateFromAxisAngle(MathX.Up, yawDegrees * MathF.PI / 180f);
         var stick = StickSteering.ToStick(Vector3.Normalize(new Vector3(dx, 0f, dz)), camera);
         Assert.Equal(sx, stick.X, 3);
         Assert.Equal(sy, stick.Y, 3);
