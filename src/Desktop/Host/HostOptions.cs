@@ -31,6 +31,9 @@ public sealed class HostOptions
     /// <summary>Measure frame times instead of pacing to 60 per second, and print the figures at the end.</summary>
     public bool Bench { get; private set; }
 
+    /// <summary>With <see cref="Bench"/>: keep the 60-per-second pacing, so the figures are those of real play.</summary>
+    public bool BenchPaced { get; private set; }
+
     public const string Usage = """
         usage: CityBrawl [options]
           --profile PATH      the profile file (default $XDG_DATA_HOME/citybrawl/profile.db); the log is written beside it
@@ -43,6 +46,7 @@ public sealed class HostOptions
           --scene NAME        start in this scene instead of the usual one
           --ads MODE          ads for this run: normal (most requests fill), none, always (default normal)
           --bench             run unpaced and print frame-time figures at the end
+          --bench-paced       the same figures, paced to 60 frames a second as in play
           --help              show this and quit
         """;
 
@@ -68,6 +72,10 @@ public sealed class HostOptions
                     break;
                 case "--bench":
                     o.Bench = true;
+                    break;
+                case "--bench-paced":
+                    o.Bench = true;
+                    o.BenchPaced = true;
                     break;
                 case "--profile":
                     o.ProfilePath = Value();
