@@ -20,18 +20,29 @@ public sealed partial class DesktopHost
     /// <summary>Frames run before the bench starts measuring (shader compile, first uploads, JIT).</summary>
     private const int BenchWarmupFrames = 120;
 
+    /// <summary>A frame longer than this missed its 60-per-second slot (paced) or would have (unpaced).</summary>
+    private const double DroppedFrameMs = 20.0;
+
     private UiLayer? _ui;
     private RaylibAudioOutput? _audio;
 
     private int RunWindow(int sceneIndex)
     {
-        if ((DisplayProbe.WhyNoWindow() ?? WindowProbe.WhyNoWindow()) is string why)
+        // The probe's child process takes about 0.3 s; the first scene needs no window to be built, so it is built
+        // meanwhile. Its sounds reach the audio output once that is set (the playing voices move over).
+        var probe = Task.Run(() => DisplayProbe.WhyNoWindow() ?? WindowProbe.WhyNoWindow());
+        _world.App.SetScreenSize(_options.Width, _options.Height);
+        _world.Scenes.Loaded += OnSceneLoaded;
+        _world.Scenes.LoadNow(sceneIndex);
+        // Its static geometry is merged on a worker while the window opens; nothing changes the world until the renderer takes it.
+        var premerge = StaticPremerge.Start(_world.GetSystem<RenderScene>());
+        if (probe.Result is string why)
         {
             _log.Line($"could not open a window: {why}");
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Bench ? 0 : ConfigFlags.VSyncHint));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Bench && !_options.BenchPaced ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(_options.Width, _options.Height, "CityBrawl");
         if (!Raylib.IsWindowReady())
         {
@@ -42,8 +53,9 @@ public sealed partial class DesktopHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(640, 360);
-            Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
+            Raylib.SetTargetFPS(_options.Bench && !_options.BenchPaced ? 0 : 60);
             _renderer = new SceneRenderer(_log);
+            _renderer.UsePremerge(premerge);
             _ui = new UiLayer();
             _renderer.WorldUi = _ui.WorldLayer;
             _renderer.ScreenUi = _ui.ScreenLayer;
@@ -51,7 +63,6 @@ public sealed partial class DesktopHost
             _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted);
             _world.GetSystem<AudioSystem>().Output = RaylibAudioOutput.Open(_log, out _audio);
             _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            _world.Scenes.LoadNow(sceneIndex);
             Loop();
             if (_options.Bench) PrintBench();
             return _renderer.CaptureFailures == 0 ? 0 : 1;
@@ -105,6 +116,7 @@ public sealed partial class DesktopHost
                 _benchAllocatedBytes += renderer.LastRenderAllocatedBytes;
                 _benchFramesMeasured++;
             }
+            if (_switchFrames > 0 && --_switchFrames == 0) LogSwitch();
             if (lastFrame) break;
         }
         // Quitting without --frames still leaves the screenshot the user asked for.
@@ -113,6 +125,27 @@ public sealed partial class DesktopHost
             renderer.CaptureNextFrame(_options.ScreenshotPath);
             _world.Tick(1f / 60f);
         }
+    }
+
+    private SceneLoad? _switchLoad;
+    private int _switchFrames;
+
+    // A scene let in by a held background load: its times are logged once the frame after the one that built it is drawn.
+    private void OnSceneLoaded(int buildIndex)
+    {
+        _switchLoad = _world.Scenes.LastReleased;
+        _switchFrames = _switchLoad is null ? 0 : 2;
+    }
+
+    private void LogSwitch()
+    {
+        var load = _switchLoad!;
+        long now = Stopwatch.GetTimestamp();
+        double toRelease = Stopwatch.GetElapsedTime(load.StartedTimestamp, load.ReleasedTimestamp).TotalMilliseconds;
+        double toFrame = Stopwatch.GetElapsedTime(load.ReleasedTimestamp, now).TotalMilliseconds;
+        _log.Line(FormattableString.Invariant(
+            $"switch: button to release {toRelease:F1} ms, release to first frame {toFrame:F1} ms (scene {_world.Scenes.ActiveName})"));
+        _switchLoad = null;
     }
 
     private void PrintBench()
@@ -135,6 +168,8 @@ public sealed partial class DesktopHost
             $"bench: {_benchFrameMs.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {statics + moving} primitives ({statics} static, {moving} moving)"));
         Console.WriteLine(FormattableString.Invariant(
             $"bench: frame ms median {Pct(frame, 0.5):F2} p10 {Pct(frame, 0.1):F2} p95 {Pct(frame, 0.95):F2}; render cpu ms median {Pct(render, 0.5):F2}, present ms median {Pct(present, 0.5):F2}"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"bench: frames over {DroppedFrameMs:F1} ms: {frame.Count(ms => ms > DroppedFrameMs)} of {frame.Length}"));
         Console.WriteLine(FormattableString.Invariant(
             $"bench: vertices {_renderer!.Stats.Vertices}, triangles {_renderer!.Stats.Triangles} (last frame); draw calls per frame {draws:F1}, static pieces {_renderer!.Stats.StaticBatchesTotal} (merged in {_renderer.Stats.LastStaticBuildMs:F1} ms), renderer bytes allocated per frame {(double)_benchAllocatedBytes / Math.Max(1, _benchFramesMeasured):F1}"));
     }

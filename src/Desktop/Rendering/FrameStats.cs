@@ -23,6 +23,9 @@ internal sealed class FrameStats
     /// <summary>Milliseconds the last merge of static geometry took (all levels, uploads included).</summary>
     public double LastStaticBuildMs;
 
+    /// <summary>Static merges done ahead that the renderer could not use (it merged again itself).</summary>
+    public int PremergesRefused;
+
     /// <summary>Static renderers merged in the current build.</summary>
     public int StaticRenderers;
 
