@@ -20,6 +20,9 @@ internal sealed class FrameStats
     public int Vertices;
     public int Triangles;
 
+    /// <summary>Of <see cref="Vertices"/>, those of merged static pieces.</summary>
+    public int StaticVertices;
+
     /// <summary>Milliseconds the last merge of static geometry took (all levels, uploads included).</summary>
     public double LastStaticBuildMs;
 
@@ -37,6 +40,6 @@ internal sealed class FrameStats
 
     public void BeginFrame()
     {
-        DrawCalls = StaticBatchesDrawn = InstancedGroups = InstancesDrawn = InstancesCulled = Particles = Vertices = Triangles = 0;
+        DrawCalls = StaticBatchesDrawn = InstancedGroups = InstancesDrawn = InstancesCulled = Particles = Vertices = Triangles = StaticVertices = 0;
     }
 }

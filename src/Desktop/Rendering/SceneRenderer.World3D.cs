@@ -241,7 +241,7 @@ internal sealed partial class SceneRenderer
             var b = _staticBatches[_drawOrder[k]];
             Raylib.DrawMesh(b.Mesh, material, Matrix4x4.Identity);
             if ((k & 3) == 3) _flush.Flush();
-            Stats.Vertices += b.Mesh.VertexCount; Stats.Triangles += b.Mesh.TriangleCount;
+            Stats.Vertices += b.Mesh.VertexCount; Stats.StaticVertices += b.Mesh.VertexCount; Stats.Triangles += b.Mesh.TriangleCount;
             Stats.StaticBatchesDrawn++;
             Stats.DrawCalls++;
         }
