@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         var o = HostOptions.Parse(new[]
         {
             "--profile", "/tmp/p.db", "--windowed", "1600x900", "--seed", "-42", "--frames", "90", "--screenshot", "a.png",
-            "--script", "s.txt", "--scene", "stress", "--ads", "none",
+            "--script", "s.txt", "--scene", "stress", "--ads", "none", "--record", "r.rec",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -23,7 +23,9 @@ public sealed class CommandLineTests
         Assert.Equal("s.txt", o.ScriptPath);
         Assert.Equal("stress", o.Scene);
         Assert.Equal(AdFillMode.None, o.Ads);
+        Assert.Equal("r.rec", o.RecordPath);
         Assert.False(o.Headless);
+        Assert.Equal("r.rec", HostOptions.Parse(new[] { "--replay", "r.rec", "--headless", "--frames", "5" }, out _)?.ReplayPath);
     }
 
     [Fact]
@@ -58,6 +60,10 @@ public sealed class CommandLineTests
     [InlineData("--scene needs a scene name", "--scene")]
     [InlineData("--ads needs normal, none or always, not 'often'", "--ads", "often")]
     [InlineData("--ads needs normal, none or always", "--ads")]
+    [InlineData("--record needs a file path", "--record")]
+    [InlineData("--replay needs a file path", "--replay", "--headless")]
+    [InlineData("--replay plays a recording as it was made; it cannot be used with --ads", "--replay", "r.rec", "--ads", "none")]
+    [InlineData("--replay plays a recording as it was made; it cannot be used with --windowed", "--replay", "r.rec", "--windowed", "800x600")]
     public void Bad_options_give_one_clear_line(string message, params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));

@@ -24,8 +24,18 @@ internal static class HostProcess
 
     private const string DefaultScreen = "-screen 0 1280x720x24";
 
-    /// <summary>A window run on a virtual display started with <paramref name="serverArgs"/> (say, without GLX); never retried.</summary>
-    public static Result RunOnDisplay(string serverArgs, params string[] args) => RunOnce(true, null, serverArgs, args);
+    /// <summary>
+    /// A window run on a virtual display started with <paramref name="serverArgs"/> (say, without GLX). Tried once
+    /// more only when the display itself could not be started; what the game did on it is never retried.
+    /// </summary>
+    public static Result RunOnDisplay(string serverArgs, params string[] args)
+    {
+        var result = RunOnce(true, null, serverArgs, args);
+        if (NoDisplay(result)) result = RunOnce(true, null, serverArgs, args);
+        return result;
+    }
+
+    private static bool NoDisplay(Result r) => r.ExitCode != 0 && r.Stderr.Contains("xvfb-run: error", StringComparison.Ordinal);
 
     private static bool LostTheDisplay(Result r) =>
         r.ExitCode != 0 && (r.ExitCode == 139 || r.Stderr.Contains("xvfb-run: error", StringComparison.Ordinal)

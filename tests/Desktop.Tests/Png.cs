@@ -74,4 +74,14 @@ internal sealed unsafe class Png
         }
         return n;
     }
+
+    /// <summary>Pixels whose colour differs from the same pixel of <paramref name="other"/> (an image of the same size).</summary>
+    public int CountDifferentPixels(Png other)
+    {
+        int n = 0;
+        for (int y = 0; y < Height; y++)
+        for (int x = 0; x < Width; x++)
+            if (this[x, y] != other[x, y]) n++;
+        return n;
+    }
 }

@@ -29,21 +29,30 @@ public sealed partial class DesktopHost
     private int RunWindow(int sceneIndex)
     {
         // The probe's child process takes about 0.3 s; the first scene needs no window to be built, so it is built
-        // meanwhile. Its sounds reach the audio output once that is set (the playing voices move over).
+        // meanwhile, and its static geometry merged on a worker while the window opens (nothing changes the world
+        // until the renderer takes it). Its sounds reach the audio output once that is set (the playing voices move
+        // over). A recording or a replay keeps the order it is made in: window, its size, header, scene.
         var probe = Task.Run(() => DisplayProbe.WhyNoWindow() ?? WindowProbe.WhyNoWindow());
-        _world.App.SetScreenSize(_options.Width, _options.Height);
         _world.Scenes.Loaded += OnSceneLoaded;
-        _world.Scenes.LoadNow(sceneIndex);
-        // Its static geometry is merged on a worker while the window opens; nothing changes the world until the renderer takes it.
-        var premerge = StaticPremerge.Start(_world.GetSystem<RenderScene>());
+        bool early = _replayer is null && _recordingFile is null;
+        StaticPremerge? premerge = null;
+        if (early)
+        {
+            _world.App.SetScreenSize(_options.Width, _options.Height);
+            _world.Scenes.LoadNow(sceneIndex);
+            premerge = StaticPremerge.Start(_world.GetSystem<RenderScene>());
+        }
         if (probe.Result is string why)
         {
             _log.Line($"could not open a window: {why}");
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Bench && !_options.BenchPaced ? 0 : ConfigFlags.VSyncHint));
-        Raylib.InitWindow(_options.Width, _options.Height, "CityBrawl");
+        // A replay keeps the recorded pace itself, and opens the window at the recorded size.
+        bool paced = (_options.Bench && !_options.BenchPaced) || _replayer is not null;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (paced ? 0 : ConfigFlags.VSyncHint));
+        if (_replayer is not null) Raylib.InitWindow(_replayer.Width, _replayer.Height, "CityBrawl replay");
+        else Raylib.InitWindow(_options.Width, _options.Height, "CityBrawl");
         if (!Raylib.IsWindowReady())
         {
             _log.Line("could not open a window (is there a display?); --headless runs without one");
@@ -53,17 +62,24 @@ public sealed partial class DesktopHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(640, 360);
-            Raylib.SetTargetFPS(_options.Bench && !_options.BenchPaced ? 0 : 60);
+            Raylib.SetTargetFPS(paced ? 0 : 60);
             _renderer = new SceneRenderer(_log);
-            _renderer.UsePremerge(premerge);
+            if (premerge is not null) _renderer.UsePremerge(premerge);
             _ui = new UiLayer();
             _renderer.WorldUi = _ui.WorldLayer;
             _renderer.ScreenUi = _ui.ScreenLayer;
             _world.Renderer = _renderer;
-            _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted);
+            if (_replayer is null) _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted);
             _world.GetSystem<AudioSystem>().Output = RaylibAudioOutput.Open(_log, out _audio);
-            _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Loop();
+            if (_replayer is not null) _world.App.SetScreenSize(_replayer.Width, _replayer.Height);
+            else _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!early)
+            {
+                StartRecording(sceneIndex);
+                _world.Scenes.LoadNow(sceneIndex);
+            }
+            if (_replayer is not null) ReplayLoop();
+            else Loop();
             if (_options.Bench) PrintBench();
             return _renderer.CaptureFailures == 0 ? 0 : 1;
         }
@@ -98,8 +114,9 @@ public sealed partial class DesktopHost
 
             // Host keys, read through the input layer so that scripts can press them too.
             var input = _world.GetSystem<InputSystem>();
-            if (input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.GetKeyDown(Key.F11)) ToggleFullScreen();
             if (input.GetKeyDown(Key.F3)) renderer.Debug.Toggle();
+            RecordFrame();
 
             long now = Stopwatch.GetTimestamp();
             double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
@@ -124,6 +141,7 @@ public sealed partial class DesktopHost
         {
             renderer.CaptureNextFrame(_options.ScreenshotPath);
             _world.Tick(1f / 60f);
+            RecordFrame();
         }
     }
 
@@ -146,6 +164,14 @@ public sealed partial class DesktopHost
         _log.Line(FormattableString.Invariant(
             $"switch: button to release {toRelease:F1} ms, release to first frame {toFrame:F1} ms (scene {_world.Scenes.ActiveName})"));
         _switchLoad = null;
+    }
+
+    private bool _fullScreen;
+
+    private void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _fullScreen = !_fullScreen;
     }
 
     private void PrintBench()

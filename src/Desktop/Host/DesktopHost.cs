@@ -31,6 +31,7 @@ public sealed partial class DesktopHost : IScriptHost
     /// <summary>Exit code: 0 done, 1 failed at run time (no window, a script step that could not be done), 2 bad input.</summary>
     public int Run()
     {
+        if (_options.ReplayPath is not null) return RunReplay(_options.ReplayPath);
         var profile = ProfileLocation.Resolve(_options.ProfilePath);
         using var log = CompositeLog.ConsoleAndFile(ProfileLocation.LogPathFor(profile));
         _log = log;
@@ -45,6 +46,7 @@ public sealed partial class DesktopHost : IScriptHost
             try { steps = InputScript.Load(_options.ScriptPath); }
             catch (ScriptException e) { return Error(e.Message); }
         }
+        if (_options.RecordPath is not null && OpenRecording(_options.RecordPath) is string why) return Error(why);
 
         int seed = _options.Seed ?? Environment.TickCount & 0x7FFFFFFF;
         _world = new World(seed) { Log = log, Store = OpenStore(profile, log) };
@@ -60,10 +62,12 @@ public sealed partial class DesktopHost : IScriptHost
             int code = _options.Headless ? RunHeadless(sceneIndex) : RunWindow(sceneIndex);
             // Any step that could not be done fails the run, whatever came after it.
             if (code == 0 && _script is { Failures: > 0 }) code = 1;
+            if (code == 0 && _recordingFailed) code = 1;
             return code;
         }
         finally
         {
+            FinishRecording();
             (_world.Store as IDisposable)?.Dispose();
         }
     }
@@ -81,6 +85,7 @@ public sealed partial class DesktopHost : IScriptHost
     {
         _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted, readDevices: false);
         _world.GetSystem<AudioSystem>().Output = new SilentAudioOutput();
+        StartRecording(sceneIndex);
         _world.Scenes.LoadNow(sceneIndex);
         long frames = 0;
         var clock = Stopwatch.StartNew();
@@ -88,6 +93,7 @@ public sealed partial class DesktopHost : IScriptHost
         {
             _script?.BeforeFrame(_world.Time.FrameCount + 1, _world.Time.RealTime, this);
             _world.Tick(HeadlessFrameSeconds);
+            RecordFrame();
             frames++;
             // Without a frame count the headless game keeps real time; with one it runs as fast as it can.
             if (_options.Frames is null)

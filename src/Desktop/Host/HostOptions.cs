@@ -28,6 +28,14 @@ public sealed class HostOptions
     /// <summary>How often the simulated ad services fill, for this run only (never stored).</summary>
     public AdFillMode Ads { get; private set; } = AdFillMode.Normal;
 
+    /// <summary>Write a recording of the run here (--record).</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>Play this recording instead of a fresh run (--replay).</summary>
+    public string? ReplayPath { get; private set; }
+
+    private bool _adsGiven, _sizeGiven;
+
     /// <summary>Measure frame times instead of pacing to 60 per second, and print the figures at the end.</summary>
     public bool Bench { get; private set; }
 
@@ -45,6 +53,8 @@ public sealed class HostOptions
           --headless          run the same world without a window or sound
           --scene NAME        start in this scene instead of the usual one
           --ads MODE          ads for this run: normal (most requests fill), none, always (default normal)
+          --record FILE       record the run (input, frame times, state hashes) to FILE
+          --replay FILE       play a recording and check it frame for frame (exit 1 at the first difference)
           --bench             run unpaced and print frame-time figures at the end
           --bench-paced       the same figures, paced to 60 frames a second as in play
           --help              show this and quit
@@ -87,6 +97,7 @@ public sealed class HostOptions
                     if (v is null || !TryParseSize(v, out int w, out int h)) return Fail(out error, $"--windowed needs a size like 1280x720{(v is null ? "" : $", not '{v}'")}");
                     o.Width = w;
                     o.Height = h;
+                    o._sizeGiven = true;
                     break;
                 }
                 case "--seed":
@@ -123,8 +134,17 @@ public sealed class HostOptions
                         case "always": o.Ads = AdFillMode.Always; break;
                         default: return Fail(out error, $"--ads needs normal, none or always{(v is null ? "" : $", not '{v}'")}");
                     }
+                    o._adsGiven = true;
                     break;
                 }
+                case "--record":
+                    o.RecordPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.RecordPath)) return Fail(out error, "--record needs a file path");
+                    break;
+                case "--replay":
+                    o.ReplayPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ReplayPath)) return Fail(out error, "--replay needs a file path");
+                    break;
                 case "--scene":
                     o.Scene = Value();
                     if (string.IsNullOrWhiteSpace(o.Scene)) return Fail(out error, "--scene needs a scene name");
@@ -134,9 +154,22 @@ public sealed class HostOptions
             }
         }
         if (o.Headless && o.ScreenshotPath is not null) return Fail(out error, "--screenshot needs a window; it cannot be used with --headless");
+        if (o.ReplayPath is not null && ReplayConflict(o) is string other)
+            return Fail(out error, $"--replay plays a recording as it was made; it cannot be used with {other}");
         if (o.Headless && o.Bench) return Fail(out error, "--bench measures drawing; it cannot be used with --headless");
         return o;
     }
+
+    private static string? ReplayConflict(HostOptions o) =>
+        o.RecordPath is not null ? "--record"
+        : o.ScriptPath is not null ? "--script"
+        : o.Seed is not null ? "--seed"
+        : o.Scene is not null ? "--scene"
+        : o._adsGiven ? "--ads"
+        : o.ProfilePath is not null ? "--profile"
+        : o._sizeGiven ? "--windowed"
+        : o.Bench ? "--bench"
+        : null;
 
     private static HostOptions? Fail(out string? error, string message)
     {

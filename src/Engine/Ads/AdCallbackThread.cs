@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 
 namespace CityBrawl.Engine;
 
@@ -7,7 +8,14 @@ namespace CityBrawl.Engine;
 /// background thread of their own, one after another in the order they were raised. The game's wrappers hand every
 /// callback to the main-thread queue either way.
 /// </summary>
-public sealed class AdCallbackThread : IDisposable
+/// <remarks>
+/// Every callback raised gets the next number of the run (callbacks are raised on the main thread, so the numbers
+/// repeat with the run). While the world's main-thread queue names its actions (a recording or a replay), the
+/// actions a callback posts carry its identity, "ad.N.Service.Ad.Event", so a recording keeps them as service
+/// events. A replay holds the callbacks whose actions its recording ran (<see cref="Hold"/>) and raises each one
+/// in the frame the recording ran them (<see cref="TryRaiseHeld"/>).
+/// </remarks>
+public sealed partial class AdCallbackThread : IDisposable
 {
     private BlockingCollection<Action>? _work;
     private Thread? _thread;
@@ -15,7 +23,20 @@ public sealed class AdCallbackThread : IDisposable
     private int _outstanding;
     private readonly Func<ILog> _log;
 
-    internal AdCallbackThread(Func<ILog> log) => _log = log;
+    private readonly MainThreadQueue? _queue;
+    private long _raised;
+
+    internal AdCallbackThread(Func<ILog> log, MainThreadQueue? queue = null)
+    {
+        _log = log;
+        _queue = queue;
+    }
+
+    /// <summary>Whether raised callbacks are named for the main-thread queue (a recording or a replay watches it).</summary>
+    internal bool NamesActions => _queue is { NamesActions: true };
+
+    /// <summary>Callbacks raised so far in this run.</summary>
+    public long RaisedCount => Interlocked.Read(ref _raised);
 
     /// <summary>Whether callbacks come from the background thread; off by default, so runs repeat frame for frame.</summary>
     public bool Background
@@ -30,8 +51,18 @@ public sealed class AdCallbackThread : IDisposable
     }
 
     /// <summary>Raises <paramref name="callback"/> now, or hands it to the background thread.</summary>
-    public void Raise(Action callback)
+    public void Raise(Action callback, [CallerMemberName] string eventName = "") => Raise(callback, "Service", eventName);
+
+    internal void Raise(Action callback, string source, string eventName)
     {
+        long number = Interlocked.Increment(ref _raised);
+        string? identity = NamesActions ? Identity(number, source, eventName) : null;
+        if (identity is not null && Hold is { } hold && hold(identity))
+        {
+            lock (_held) _held.Add((identity, callback));
+            return;
+        }
+        if (identity is not null) callback = Tagged(identity, callback);
         var work = _work;
         if (work is null)
         {
@@ -79,6 +110,11 @@ public sealed class AdCallbackThread : IDisposable
         _work = null;
         _thread = null;
     }
+
+    private static Action Tagged(string identity, Action callback) => () =>
+    {
+        using (MainThreadQueue.PostingAs(identity)) callback();
+    };
 
     private void Invoke(Action callback)
     {

@@ -46,7 +46,7 @@ public sealed class AdServices : WorldSystem
     protected internal override void OnAttached()
     {
         for (int i = 0; i < _random.Length; i++) _random[i] = new GameRandom(unchecked(World.Seed * 31 + 0x5AD5 + i * 7919));
-        Callbacks = new AdCallbackThread(() => World.Log);
+        Callbacks = new AdCallbackThread(() => World.Log, World.MainThread);
         Google = new GoogleAdService(this);
         Facebook = new FacebookAdService(this);
         Video = new EngineVideoAdService(this);

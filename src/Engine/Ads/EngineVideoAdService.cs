@@ -96,12 +96,15 @@ public sealed class EngineVideoAdService : SimulatedAdService
 
     private enum NotificationKind { Ready, Error, Start, Finish }
 
+    private static readonly string[] s_kindNames = Enum.GetNames<NotificationKind>();
+
     private readonly record struct Notification(NotificationKind Kind, string Text, VideoAdResult Result);
 
     private void Notify(NotificationKind kind, string text, VideoAdResult result = VideoAdResult.Failed)
     {
         lock (_notifications) _notifications.Enqueue(new Notification(kind, text, result));
-        Owner.Callbacks.Raise(_deliver ??= Deliver);
+        // Named by what it tells, for recordings: ad.N.EngineVideo.Ready ...
+        Owner.Callbacks.Raise(_deliver ??= Deliver, "EngineVideo", s_kindNames[(int)kind]);
     }
 
     private void Deliver()

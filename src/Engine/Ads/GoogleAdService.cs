@@ -63,7 +63,7 @@ public sealed class GoogleAdService : SimulatedAdService
     public void Initialize(Action onComplete)
     {
         IsInitialized = true;
-        Owner.Callbacks.Raise(onComplete);
+        Owner.Callbacks.Raise(onComplete, "Google", nameof(Initialize));
     }
 
     public GoogleBannerView CreateBanner(string adUnitId, GoogleAdSize size, GoogleAdPosition position) => new(this, adUnitId, position);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CityBrawl.Engine;
 
 /// <summary>Where an ad object of a simulated service stands.</summary>
@@ -67,7 +69,15 @@ public abstract class SimulatedAd : IHouseAdViewer
     /// <summary>Gone for good: a load in progress is dropped and nothing more is raised. An ad on screen stays until closed.</summary>
     private protected void MarkDestroyed() => _state = AdState.Destroyed;
 
-    protected void Raise(Action callback) => Service.Owner.Callbacks.Raise(callback);
+    /// <summary>Raises one of this ad's events through the callback thread, named for recordings by service, ad and event.</summary>
+    protected void Raise(Action callback, [CallerMemberName] string eventName = "")
+    {
+        var callbacks = Service.Owner.Callbacks;
+        // The name is made only for a recording or a replay, so that a load allocates nothing otherwise.
+        callbacks.Raise(callback, callbacks.NamesActions ? _source ??= $"{Service.Kind}.{GetType().Name}" : "", eventName);
+    }
+
+    private string? _source;
 
     private protected abstract void OnLoaded();
     private protected abstract void OnFailedToLoad(string error);

@@ -32,6 +32,20 @@ public abstract class SimulatedAdService
         _loads.Add((ad, Owner.Now + Math.Max(0f, plan.DelaySeconds), plan.Fill && ad.UnitId.Length > 0));
     }
 
+    /// <summary>The loads in progress, for a recording's state hash: each ad's format, state and unit, when it is due, whether it fills.</summary>
+    internal void HashLoads(StateHasher h)
+    {
+        h.Add(_loads.Count);
+        foreach (var (ad, due, fill) in _loads)
+        {
+            h.Add((int)ad.Format);
+            h.Add((int)ad.State);
+            h.Add(ad.UnitId);
+            h.Add(due);
+            h.Add(fill);
+        }
+    }
+
     /// <summary>Once a frame: finishes the loads that are due.</summary>
     internal virtual void Advance(double now)
     {

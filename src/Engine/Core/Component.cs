@@ -125,6 +125,13 @@ public abstract class Component : EngineObject
     /// <summary>Starts a routine; its first step runs now, inside this call.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine in the record of <paramref name="reuse"/>, a finished routine of this component, so that a
+    /// routine started again and again allocates nothing; a running one, another's or null gets a new record. Only
+    /// for routines nobody else keeps or waits for: the old handle now follows the new run.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse) => World.Routines.Start(this, routine, reuse);
+
     public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
 
     public void StopAllRoutines() => World.Routines.StopAll(this);

@@ -160,7 +160,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    internal void RemoveComponentFromList(Component c) => _components.Remove(c);
+    internal void RemoveComponentFromList(Component c) => _components.RemoveByReference(c);
 
     internal void OnParentChanged()
     {

@@ -11,6 +11,9 @@ public sealed class GameRandom
 
     public GameRandom(int seed = 12345) => SetSeed(seed);
 
+    /// <summary>The generator's four words of state, for the state hashes of a recording (reading it draws nothing).</summary>
+    public (uint S0, uint S1, uint S2, uint S3) State => (_s0, _s1, _s2, _s3);
+
     public void SetSeed(int seed)
     {
         ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;

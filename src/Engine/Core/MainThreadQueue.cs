@@ -10,18 +10,23 @@ namespace CityBrawl.Engine;
 /// so in steady state nothing is allocated besides the caller's delegate. An action posted while the queue runs
 /// (also by an action of the queue) waits for the next frame, so an action that posts itself cannot hang a frame.
 /// An action that throws is logged and the others still run.
+/// While <see cref="NamesActions"/> is on (a recording or a replay) each action carries a stable identity: the
+/// service event it came from (see <see cref="PostingAs"/>), or else its method.
 /// </remarks>
-public sealed class MainThreadQueue
+public sealed partial class MainThreadQueue
 {
     private readonly object _gate = new();
-    private List<Action> _posted = new();
-    private List<Action> _running = new();
+    private List<Posted> _posted = new();
+    private List<Posted> _running = new();
+
+    private readonly record struct Posted(Action Action, string? Identity);
 
     /// <summary>Queues <paramref name="action"/> for the next run of the queue; safe from any thread.</summary>
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        lock (_gate) _posted.Add(action);
+        var posted = new Posted(action, NamesActions ? t_origin ?? MethodIdentity(action) : null);
+        lock (_gate) _posted.Add(posted);
     }
 
     /// <summary>Actions posted and not yet run.</summary>
@@ -33,7 +38,12 @@ public sealed class MainThreadQueue
     /// <summary>Runs everything posted so far, in order; failures go to <paramref name="log"/>. Main thread only.</summary>
     internal void RunPosted(ILog log, World world)
     {
-        List<Action> batch;
+        if (Director is not null)
+        {
+            RunDirected(log, world, Director);
+            return;
+        }
+        List<Posted> batch;
         lock (_gate)
         {
             if (_posted.Count == 0) return;
@@ -43,17 +53,23 @@ public sealed class MainThreadQueue
         }
         for (int i = 0; i < batch.Count; i++)
         {
-            try
-            {
-                // Objects an action builds get their created handlers once it has returned, as in any handler.
-                using var scope = world.BeginConstruction();
-                batch[i]();
-            }
-            catch (Exception e)
-            {
-                log.Line($"main-thread action {batch[i].Method.Name} failed: {e.GetType().Name}: {e.Message}");
-            }
+            Observer?.Ran(batch[i].Identity ?? MethodIdentity(batch[i].Action));
+            Run(batch[i].Action, log, world);
         }
         batch.Clear();
+    }
+
+    private static void Run(Action action, ILog log, World world)
+    {
+        try
+        {
+            // Objects an action builds get their created handlers once it has returned, as in any handler.
+            using var scope = world.BeginConstruction();
+            action();
+        }
+        catch (Exception e)
+        {
+            log.Line($"main-thread action {action.Method.Name} failed: {e.GetType().Name}: {e.Message}");
+        }
     }
 }

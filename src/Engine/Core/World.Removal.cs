@@ -3,9 +3,10 @@ namespace CityBrawl.Engine;
 // Removal: objects and components asked to go are taken out at the end of the frame (stage 10).
 public sealed partial class World
 {
-    private readonly List<GameObject> _removeQueue = new();
-    private readonly List<Component> _componentRemoveQueue = new();
-    private readonly List<(GameObject Obj, double Due)> _delayedRemovals = new();
+    // Sized so that the first removals of play do not grow them.
+    private readonly List<GameObject> _removeQueue = new(64);
+    private readonly List<Component> _componentRemoveQueue = new(64);
+    private readonly List<(GameObject Obj, double Due)> _delayedRemovals = new(64);
 
     /// <summary>Removes <paramref name="obj"/> and its children at the end of this frame, or after <paramref name="delaySeconds"/> of scaled time.</summary>
     public void Remove(GameObject? obj, float delaySeconds = 0f)
@@ -23,7 +24,7 @@ public sealed partial class World
     /// <summary>Removes one component at the end of this frame.</summary>
     public void Remove(Component? component)
     {
-        if (!component.Exists() || _componentRemoveQueue.Contains(component)) return;
+        if (!component.Exists() || _componentRemoveQueue.IndexOfReference(component) >= 0) return;
         _componentRemoveQueue.Add(component);
     }
 
@@ -75,7 +76,7 @@ public sealed partial class World
         RemoveTree(go);
         var parent = go.Transform.Parent;
         if (parent is not null && !parent.GameObject.IsRemoved) go.Transform.DetachForRemoval();
-        _roots.Remove(go);
+        _roots.RemoveByReference(go);
     }
 
     private void SwitchOffTree(GameObject go)

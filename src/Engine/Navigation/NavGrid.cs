@@ -126,6 +126,17 @@ internal sealed class NavGrid
         return _columnBits[mask & 7] = bits;
     }
 
+    /// <summary>
+    /// Makes the per-mask tables a path search reads (regions and open-cell bits) now, so that the first search of
+    /// a mask in some later frame does not build them (several hundred kilobytes on a city-sized map).
+    /// </summary>
+    public void Prepare(byte mask)
+    {
+        Components(mask);
+        RowBits(mask);
+        ColumnBits(mask);
+    }
+
     /// <summary>Blocks the outermost ring of cells: searches stop there without bounds checks.</summary>
     public void BlockBorder()
     {

@@ -124,7 +124,16 @@ public sealed class NavigationSystem : WorldSystem
             PaintObstacle(grid, o.Transform, o.Center, o.Size);
         }
         grid.BlockBorder();
+        PrepareMasks(grid);
         _grid = grid;
+    }
+
+    /// <summary>The search tables of every mask the scene's agents use, and of all areas, are made with the map.</summary>
+    private void PrepareMasks(NavGrid grid)
+    {
+        grid.Prepare((byte)NavAreaMask.All);
+        for (int i = 0; i < _agents.Count; i++)
+            if (_agents[i].AreaMask != NavAreaMask.None) grid.Prepare((byte)_agents[i].AreaMask);
     }
 
     /// <summary>The world box of a local box (<paramref name="center"/>, <paramref name="size"/>) on <paramref name="t"/>, and its world half extents.</summary>
@@ -243,7 +252,7 @@ public sealed class NavigationSystem : WorldSystem
         if (!_agents.Contains(agent)) _agents.Add(agent);
     }
 
-    internal void Unregister(NavAgent agent) => _agents.Remove(agent);
+    internal void Unregister(NavAgent agent) => _agents.RemoveByReference(agent);
 
     protected internal override void Navigate(float deltaSeconds)
     {

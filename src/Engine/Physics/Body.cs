@@ -106,7 +106,7 @@ public sealed class Body : Component
 
     internal int Slot = -1;
     internal PhysicsWorld? Physics;
-    internal readonly List<Collider> Colliders = new();
+    internal readonly List<Collider> Colliders = new(4); // room from the start: attaching the first collider in play allocates nothing
     internal Vector3 PendingForce, PendingAcceleration, PendingTorque;
     internal Vector3 PendingPosition;
     internal Quaternion PendingRotation;

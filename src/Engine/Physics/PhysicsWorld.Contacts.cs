@@ -17,14 +17,18 @@ public sealed partial class PhysicsWorld
         public Collision? Record;
     }
 
-    private Dictionary<long, TriggerPair> _triggers = new();
-    private Dictionary<long, TriggerPair> _triggersNext = new();
-    private HashSet<long> _collisions = new();
-    private HashSet<long> _collisionsNext = new();
-    private readonly List<PendingEvent> _events = new();
-    private readonly List<Collision> _collisionPool = new();
+    // Sized for a crowd's worth of contacts at once, so that the sets do not grow (and allocate) in the middle of
+    // play the first time more cars or fighters touch than before.
+    private const int ContactCapacity = 256;
+
+    private Dictionary<long, TriggerPair> _triggers = new(ContactCapacity);
+    private Dictionary<long, TriggerPair> _triggersNext = new(ContactCapacity);
+    private HashSet<long> _collisions = new(ContactCapacity);
+    private HashSet<long> _collisionsNext = new(ContactCapacity);
+    private readonly List<PendingEvent> _events = new(ContactCapacity);
+    private readonly List<Collision> _collisionPool = new(ContactCapacity);
     private int _collisionsUsed;
-    private readonly List<long> _scratchKeys = new();
+    private readonly List<long> _scratchKeys = new(ContactCapacity);
     private Component[] _handlerBuffer = new Component[16];
     private bool _dispatching;
 
@@ -32,7 +36,7 @@ public sealed partial class PhysicsWorld
     private const int TriggerListLimit = 32;
 
     // Trigger colliders taking part, in no particular order.
-    private readonly List<int> _triggerSlots = new();
+    private readonly List<int> _triggerSlots = new(64);
 
     private static bool IsKinematicSolid(Collider c) => !c.IsTrigger && c.AttachedBody is { IsDynamic: false };
 

@@ -8,7 +8,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Longest ray the world walks; beyond it there is no city.</summary>
     private const float MaxRayDistance = 10000f;
 
-    private readonly List<int> _overlapQuery = new();
+    private readonly List<int> _overlapQuery = new(64);
 
     /// <summary>
     /// The nearest collider on <paramref name="layerMask"/> along the ray within <paramref name="maxDistance"/>.

@@ -9,10 +9,10 @@ public sealed partial class PhysicsWorld
     private const int ResolveIterations = 4;
     private const float PenetrationSlop = 1e-5f;
 
-    private readonly List<int> _candidates = new();
-    private readonly List<int> _staticCandidates = new();
-    private readonly List<Body> _fallen = new();
-    private readonly List<int> _query = new();
+    private readonly List<int> _candidates = new(64);
+    private readonly List<int> _staticCandidates = new(64);
+    private readonly List<Body> _fallen = new(64);
+    private readonly List<int> _query = new(64);
     private bool _inStep;
 
     /// <summary>

@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private readonly uint[] _layerMatrix = new uint[32];
     private Collider?[] _slots = new Collider?[256];
     private int _slotHigh;
-    private readonly Stack<int> _freeSlots = new();
+    private readonly Stack<int> _freeSlots = new(256); // colliders switched off and on in play reuse slots without growing it
     private readonly List<Body> _bodies = new();
     private readonly List<Wheel> _wheels = new();
     private readonly SpatialGrid _grid = new(4f);
@@ -150,7 +150,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         if (!_wheels.Contains(w)) _wheels.Add(w);
     }
 
-    internal void Unregister(Wheel w) => _wheels.Remove(w);
+    internal void Unregister(Wheel w) => _wheels.RemoveByReference(w);
 
     private static Body? FindBody(Collider c)
     {
@@ -166,7 +166,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private static void Attach(Collider c, Body? body)
     {
         if (c.AttachedBody == body) return;
-        c.AttachedBody?.Colliders.Remove(c);
+        c.AttachedBody?.Colliders.RemoveByReference(c);
         c.AttachedBody = body;
         body?.Colliders.Add(c);
     }

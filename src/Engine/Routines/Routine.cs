@@ -12,11 +12,22 @@ public sealed class Routine
     }
 
     internal Component Owner { get; }
-    internal IEnumerator Body { get; }
+    internal IEnumerator Body { get; private set; }
     internal RoutineWait Wait;
     internal double Due;
     internal long YieldFrame;
     internal Routine? WaitingOn;
+
+    /// <summary>The record made new for another body of the same owner.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        Body = body;
+        Wait = RoutineWait.None;
+        Due = 0;
+        YieldFrame = 0;
+        WaitingOn = null;
+        IsRunning = true;
+    }
 
     /// <summary>True until the routine finishes or is stopped.</summary>
     public bool IsRunning { get; internal set; } = true;

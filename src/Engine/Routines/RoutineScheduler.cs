@@ -22,9 +22,12 @@ public sealed class RoutineScheduler
     /// <summary>Routines waiting for anything but a physics step or the end of the frame.</summary>
     public int WaitingCount => _frameWaiters.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body, Routine? reuse = null)
     {
-        var routine = new Routine(owner, body);
+        Routine routine;
+        // A finished routine of the same owner may be given back to run the next body in its record: no allocation.
+        if (reuse is not null && !reuse.IsRunning && ReferenceEquals(reuse.Owner, owner)) { routine = reuse; routine.Restart(body); }
+        else routine = new Routine(owner, body);
         if (!owner.GameObject.ActiveInHierarchy)
         {
             _world.Log.Line($"routine on '{owner.Name}' not started: the object is inactive");

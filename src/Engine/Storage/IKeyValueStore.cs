@@ -16,7 +16,7 @@ public interface IKeyValueStore
 }
 
 /// <summary>A store that lives only as long as the process; for tests and for a profile that cannot be opened.</summary>
-public sealed class MemoryStore : IKeyValueStore
+public sealed class MemoryStore : IKeyValueStore, IStoreEntries
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
@@ -27,4 +27,6 @@ public sealed class MemoryStore : IKeyValueStore
     public string GetString(string key) => _values.TryGetValue(key, out var v) && v is string s ? s : "";
     public void SetString(string key, string value) => _values[key] = value ?? "";
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void CopyEntries(List<KeyValuePair<string, object>> into) => into.AddRange(_values);
 }

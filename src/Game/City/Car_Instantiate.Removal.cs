@@ -34,7 +34,7 @@ public sealed partial class Car_Instantiate
             }
             else if (Vector3.Distance(car.Transform.Position, player) >= RemoveDistance)
             {
-                Remove(car);
+                PutAway(car);
                 Instantiated_Cars[i] = null;
                 j -= 1;
             }

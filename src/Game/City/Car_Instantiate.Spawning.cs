@@ -35,11 +35,12 @@ public sealed partial class Car_Instantiate
             if (!(d > SpawnNearest && d < SpawnFarthest)) continue;
             if (j >= totalCars || Car_Generated_At_Index.Contains(i)) continue;
 
-            var template = Car[World.Random.Range(0, Car.Length - 1)];
+            int drawn = World.Random.Range(0, Car.Length - 1);
+            var template = Car[drawn];
             if ((template.Name == SchoolBus && point.Position.Y > SchoolBusHighestPoint) || point.GameObject.CompareTag(Helper.Tags.CHARYE))
                 return;
 
-            var car = Instantiate(template, point.Position, point.Rotation);
+            var car = TakeCar(drawn, point.Position, point.Rotation);
             car.Transform.Position = point.Position + new Vector3(0f, SpawnLift, 0f);
             Instantiated_Cars.Add(car);
             Car_Generated_At_Index.Add(i);

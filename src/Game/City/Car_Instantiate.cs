@@ -9,7 +9,7 @@ namespace CityBrawl.Game.City;
 /// once the player is more than 150 m from them (<see cref="remove_Car_Index"/>). Off in the scene until the gameplay
 /// manager has spawned the player and switched it on.
 /// </summary>
-/// <remarks>Split by concern: this file holds the fields and the frame; Spawning, Routes and Removal the rest.</remarks>
+/// <remarks>Split by concern: this file holds the fields and the frame; Spawning, Routes, Removal and Parking the rest.</remarks>
 public sealed partial class Car_Instantiate : Component
 {
     /// <summary>The spawner of the current scene.</summary>
@@ -50,6 +50,7 @@ public sealed partial class Car_Instantiate : Component
         playerCar = World.FindWithTag(Helper.Tags.PLAYER) ?? playerCar;
         checkPoints.Clear();
         if (PathParent.Exists()) CollectPoints(PathParent.Transform);
+        BuildParking();
     }
 
     /// <summary>Removal first, so a car removed this frame makes room for one created in the same frame.</summary>

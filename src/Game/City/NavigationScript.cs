@@ -19,7 +19,7 @@ public sealed class NavigationScript : Component
     public const float HornInterval = 5f;
 
     /// <summary>The car's route, written by the spawner before the car's first frame.</summary>
-    public List<Transform> checkPoints = new();
+    public List<Transform> checkPoints = new(Car_Instantiate.EndOfListRoute + 1); // room for the longest route: no growth when one is written
 
     /// <summary>Index in <see cref="checkPoints"/> of the point the car is heading for.</summary>
     public int cpCounter;
@@ -44,7 +44,28 @@ public sealed class NavigationScript : Component
         agent = GetComponent<NavAgent>()!;
     }
 
-    protected override void OnFrame() => checkNextPoint();
+    private long _resumedFrame = -1;
+    private double _hornAgain = double.MaxValue;
+
+    /// <summary>
+    /// For a car the spawner drives again: the driver as a new car's is, on a route the spawner writes next, from
+    /// the next frame on (as a car made in this frame's handlers would be).
+    /// </summary>
+    public void Restart()
+    {
+        cpCounter = 0;
+        reach_0 = true;
+        oneTime = false;
+        _hornAgain = double.MaxValue;
+        checkPoints.Clear();
+        _resumedFrame = Time.FrameCount;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_resumedFrame == Time.FrameCount) return;
+        checkNextPoint();
+    }
 
     public void checkNextPoint()
     {
@@ -84,7 +105,16 @@ public sealed class NavigationScript : Component
         if (oneTime) return;
         oneTime = true;
         Honk();
-        Schedule(nameof(OneTime), HornInterval);
+        _hornAgain = Time.ScaledTime + HornInterval;
+    }
+
+    /// <summary>
+    /// The horn is free again 5 s after it sounded: checked at the end of the frame's handlers, where a delayed call
+    /// would have run, so that a honk costs no scheduled call.
+    /// </summary>
+    protected override void OnLateFrame()
+    {
+        if (oneTime && Time.ScaledTime + 1e-6 >= _hornAgain) OneTime();
     }
 
     protected override void OnTriggerLeave(Collider other)

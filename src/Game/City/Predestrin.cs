@@ -35,6 +35,8 @@ public sealed class Predestrin : Component
 
     private WaitSeconds? _wait;
     private WaitSeconds? _setOff;
+    private Stop? _stop;
+    private Routine? _stopRoutine;
 
     protected override void OnStart()
     {
@@ -60,12 +62,15 @@ public sealed class Predestrin : Component
         isWaiting = true;
         agent.Stop();
         animator.SetBool(walk, false);
-        StartRoutine(SelectDestination());
+        // The stop's steps and routine record are made once and run again at every stop: a stop allocates nothing.
+        _stopRoutine = StartRoutine(SelectDestination(), _stopRoutine);
     }
 
-    public IEnumerator SelectDestination()
+    /// <summary>The stop: stand for <see cref="waittime"/>, set off for the next point, and after a tenth of a second it is over.</summary>
+    public IEnumerator SelectDestination() => (_stop ??= new Stop(this)).Begin();
+
+    private void SetOff()
     {
-        yield return _wait;
         animator.SetBool(walk, true);
         int count = PointCount;
         int next = index + 1;
@@ -78,7 +83,42 @@ public sealed class Predestrin : Component
         index = next;
         if (count > 0) agent.SetDestination(pathParent.Transform.GetChild(index).Position);
         agent.Resume();
-        yield return _setOff;
-        isWaiting = false;
+    }
+
+    /// <summary>The steps of <see cref="SelectDestination"/> as a reusable iterator: wait, set off, wait, done.</summary>
+    private sealed class Stop(Predestrin walker) : IEnumerator
+    {
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public Stop Begin()
+        {
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    Current = walker._wait;
+                    return true;
+                case 1:
+                    walker.SetOff();
+                    Current = walker._setOff;
+                    return true;
+                case 2:
+                    walker.isWaiting = false;
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Begin();
     }
 }

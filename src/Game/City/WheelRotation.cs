@@ -8,6 +8,10 @@ namespace CityBrawl.Game.City;
 /// <see cref="speed"/> degrees every physics step, <see cref="speed"/> being a copy of the car agent's speed setting
 /// taken 2 s after the start and then every 0.5 s. The wheel thus stops at most 0.5 s after its car.
 /// </summary>
+/// <remarks>
+/// The updates keep their own clock (at the end of the frame's handlers, where a delayed call would have read the
+/// same setting), so a car the spawner drives again restarts them without a new scheduled call.
+/// </remarks>
 public sealed class WheelRotation : Component
 {
     public const float FirstUpdate = 2f;
@@ -17,11 +21,27 @@ public sealed class WheelRotation : Component
     public float speed;
 
     private NavAgent? _agent;
+    private float _startSpeed;
+    private Quaternion _startRotation;
+    private double _due;
+    private bool _started;
 
     protected override void OnStart()
     {
         _agent = Transform.Parent?.GameObject.GetComponent<NavAgent>();
-        ScheduleRepeating(nameof(UpdateSpeed), FirstUpdate, UpdateInterval);
+        _startSpeed = speed;
+        _startRotation = Transform.LocalRotation;
+        _due = Time.ScaledTime + FirstUpdate;
+        _started = true;
+    }
+
+    /// <summary>For a car driven again: the wheel as it was built, with its first update 2 s from now.</summary>
+    public void Restart()
+    {
+        if (!_started) return; // not started yet: its start does all this
+        speed = _startSpeed;
+        Transform.LocalRotation = _startRotation;
+        _due = Time.ScaledTime + FirstUpdate;
     }
 
     public void UpdateSpeed()
@@ -32,5 +52,12 @@ public sealed class WheelRotation : Component
     protected override void OnPhysicsStep()
     {
         if (speed != 0f) Transform.Rotate(Vector3.UnitX, speed);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (Time.ScaledTime + 1e-6 < _due) return;
+        _due += UpdateInterval;
+        UpdateSpeed();
     }
 }

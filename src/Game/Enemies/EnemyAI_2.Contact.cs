@@ -1,22 +1,285 @@
 using System.Collections;
+using System.Numerics;
+using CityBrawl.Engine;
+using CityBrawl.Game.Combat;
+using CityBrawl.Game.Content.Fighters;
+using CityBrawl.Game.Gameplay;
+using EnemyStates = CityBrawl.Game.Content.Fighters.EnemyAnimation.States;
+using PlayerStates = CityBrawl.Game.Content.Fighters.PlayerAnimation.States;
 
 namespace CityBrawl.Game.Enemies;
 
+// The contact side of a fighter: its blows reaching the player, and what the player's blows, fire-balls and its
+// own death do to it. Most of these are animation events of the fighter's clips or routines the player starts.
 public sealed partial class EnemyAI_2
 {
+    /// <summary>Points the player takes from one of the fighter's blows.</summary>
+    public const int BlowDamage = 5;
+
+    /// <summary>Points the fighter's knock-down push and the player's blows take from a tougher fighter.</summary>
+    public const int ToughDamage = 3;
+
+    /// <summary>The name prefix of the tougher fighters.</summary>
+    public const string ToughPrefix = "EnemyRig";
+
+    private const float KnockBackSeconds = 1f;
+    private const float DeathPushSeconds = 0.2f;
+    private const float PushDelaySeconds = 0.1f;
+    private const float GetUpSeconds = 2f;
+    private const float RemovalSeconds = 3f;
+    private const float ResetTriggerSeconds = 0.7f;
+
+    private Transform? _rightHand, _leftHand, _rightFoot;
+    private EnemyHealth? _health;
+
+    /// <summary>The fighter's health component.</summary>
+    public EnemyHealth Health => _health is not null && !_health.IsRemoved ? _health : _health = GetComponent<EnemyHealth>()!;
+
+    /// <summary>Points this fighter loses to a blow of the player or to its own knock-down push.</summary>
+    public int DamageTaken => Name.StartsWith(ToughPrefix, StringComparison.Ordinal) ? ToughDamage : BlowDamage;
+
     /// <summary>
-    /// After one of the player's blows has landed on this fighter: a hit reaction, a knock-down with a push, or
-    /// death. Started by the player's hit code on the player's own routine runner.
+    /// The fighter is on its way down: its knock-back push runs, its last step saw it down, or it is fading into
+    /// a down state. A hit reaction now would cut the fall short.
+    /// </summary>
+    public bool IsGoingDown()
+    {
+        if (stopForce || !CheckNockDownState()) return true;
+        if (!anim.Exists() || !anim.HasController || !anim.IsInTransition(0)) return false;
+        var next = anim.GetNextStateInfo(0).Name;
+        for (int i = 0; i < DownStates.Length; i++)
+            if (next == DownStates[i]) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Contact of one of the fighter's blows (0 right hand, 1 left hand, 2 right-foot kick), measured now. A punch
+    /// on a blocking player makes the fighter recoil; a kick is not blocked.
+    /// </summary>
+    public void Check4Hit(int state)
+    {
+        var player = vMeleeCombatInput.instance;
+        if (!player.Exists() || player.isInknockDownState()) return;
+        if (Vector3.Distance(Transform.Position, player.Transform.Position) > StrikingDistance) return;
+        var m = GameManager.instance;
+        Vector3 contact;
+        SoundClip blow, hurt;
+        switch (state)
+        {
+            case 2:
+                player.anim.CrossFade(PlayerStates.Hit2, 0.001f);
+                contact = Marker(_rightFoot);
+                blow = m.heavyHit3;
+                hurt = m.hurtSounds[2];
+                break;
+            case 1:
+                if (player.isBlocking)
+                {
+                    BeforeRecoil();
+                    return;
+                }
+                player.anim.CrossFade(PlayerStates.Hit1, 0.001f);
+                contact = Marker(_leftHand);
+                blow = m.heavyHit2;
+                hurt = m.hurtSounds[1];
+                break;
+            case 0:
+                if (player.isBlocking)
+                {
+                    BeforeRecoil();
+                    return;
+                }
+                player.anim.CrossFade(PlayerStates.Hit1, 0.001f);
+                contact = Marker(_rightHand);
+                blow = m.heavyHit1;
+                hurt = m.hurtSounds[0];
+                break;
+            default:
+                return;
+        }
+        m.SpawnEffect(hitParticals, contact);
+        m.AddAudio(contact, blow);
+        m.AddAudio(contact, hurt);
+        StartRoutine(CheckForknockdown());
+        ApplyForce();
+    }
+
+    /// <summary>The fighter's punch met the player's block.</summary>
+    public void BeforeRecoil() => anim.CrossFade(EnemyStates.Recoil, 0.2f);
+
+    /// <summary>Throws the player back and up, and takes its 5 points.</summary>
+    public void ApplyForce()
+    {
+        var player = vMeleeCombatInput.instance;
+        var d = player.Transform.Position - Transform.Position;
+        d = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
+        if (player.GetComponent<Body>() is { } body)
+        {
+            body.AddForce(d * force, ForceKind.Impulse);
+            body.AddForce(player.Transform.Up * force, ForceKind.Impulse);
+        }
+        player.GetComponent<HealthManager>()?.ApplyDemage(BlowDamage);
+    }
+
+    /// <summary>
+    /// Whether this blow knocks the player down: a long-pause attack with at least four attacks thrown since the
+    /// last knock-down, on a player with 6 or more health before the blow. A player already at 0 falls dead again.
+    /// </summary>
+    public IEnumerator CheckForknockdown()
+    {
+        var player = vMeleeCombatInput.instance;
+        var health = player.GetComponent<HealthManager>()!;
+        if (hitCount >= 4 && knockdown && health.health >= 6)
+        {
+            player.anim.CrossFade(PlayerStates.KnockDown, 0f);
+            hitCount = 0;
+            yield return new WaitSeconds(GetUpSeconds);
+            if (health.health >= 1) player.anim.SetTrigger(PlayerAnimation.Parameters.standingUp);
+            yield break;
+        }
+        if (health.health == 0) player.anim.CrossFade(PlayerStates.Death, 0f);
+    }
+
+    /// <summary>
+    /// After one of the player's blows has landed on this fighter: a knock-down with a push when it was the third
+    /// blow or later, a knock-down blow, and leaves the fighter 6 or more; else a hit reaction; at 0, death.
+    /// Started by the player's hit code on the player's own routine runner.
     /// </summary>
     public IEnumerator CheckForknockdown2()
     {
-        // The hit reactions, knock-downs and death come with the enemy behaviour.
-        yield break;
+        var health = Health;
+        if (hitRecived >= 3 && enemyKnockdown && health.health >= 6)
+        {
+            anim.SetTrigger(EnemyAnimation.Parameters.died);
+            StartRoutine(ApplyForce2());
+            hitRecived = 0;
+            enemyKnockdown = false;
+            yield return new WaitSeconds(GetUpSeconds);
+            GetUpOrGo(health);
+            yield break;
+        }
+        if (health.health >= 1)
+        {
+            anim.CrossFade(HitReaction(), 0.001f);
+            enemyKnockdown = false;
+            yield break;
+        }
+        StartRoutine(lastShort());
+        anim.SetTrigger(EnemyAnimation.Parameters.Death);
+        var m = GameManager.instance;
+        m.AddAudio(Transform.Position, m.DeathSound);
+        Remove(GameObject, RemovalSeconds);
     }
 
     /// <summary>A fire-ball struck this fighter: 5 points, a hit reaction, and a knock-down at every third fire-ball while it stands.</summary>
     public void ReciveDamageOnFireBall()
     {
-        // Comes with the enemy behaviour, with the other hit reactions.
+        if (CheckNockDownState())
+        {
+            attackCounter += 1;
+            if (attackCounter >= 3)
+            {
+                StartRoutine(KnockDown());
+                attackCounter = 0;
+            }
+            else anim.CrossFade(HitReaction(), 0.001f);
+        }
+        Health.ApplyDemage(BlowDamage);
+    }
+
+    /// <summary>The fire-ball knock-down: the fall with its push, and up again 2 s later if the fighter still has health.</summary>
+    public IEnumerator KnockDown()
+    {
+        var health = Health;
+        anim.SetTrigger(EnemyAnimation.Parameters.died);
+        StartRoutine(ApplyForce2());
+        hitRecived = 0;
+        enemyKnockdown = false;
+        yield return new WaitSeconds(GetUpSeconds);
+        GetUpOrGo(health);
+    }
+
+    /// <summary>
+    /// The knock-back push of a fall: its points first, then a push away from the player for as many frames as the
+    /// physics step fits into a second, or until <see cref="ForceBolean"/> ends it.
+    /// </summary>
+    public IEnumerator ApplyForce2()
+    {
+        Health.ApplyDemage(DamageTaken);
+        var d = Transform.Position - vMeleeCombatInput.instance.Transform.Position;
+        d = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
+        var fighter = GameObject;
+        var body = PushBody.Begin(fighter);
+        float t = 0f;
+        stopForce = true;
+        yield return new WaitSeconds(PushDelaySeconds);
+        while (t < KnockBackSeconds && stopForce)
+        {
+            PushBody.Apply(fighter, body, d * force, MathX.Up * (force / 2f));
+            yield return null;
+            t += Time.FixedDeltaTime;
+        }
+        PushBody.End(fighter);
+    }
+
+    /// <summary>The death push: backwards, away from where the fighter faces, for a fifth of a second of steps.</summary>
+    public IEnumerator lastShort()
+    {
+        var d = -Transform.Forward;
+        d = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
+        var fighter = GameObject;
+        var body = PushBody.Begin(fighter);
+        float t = 0f;
+        yield return new WaitSeconds(PushDelaySeconds);
+        while (t < DeathPushSeconds)
+        {
+            PushBody.Apply(fighter, body, d * force * 2f, Vector3.Zero);
+            yield return null;
+            t += Time.FixedDeltaTime;
+        }
+        PushBody.End(fighter);
+    }
+
+    /// <summary>The fighter's body meets the ground: a thud and dust.</summary>
+    public void Drop()
+    {
+        var m = GameManager.instance;
+        m.AddAudio(Transform.Position, m.dropClip);
+        m.SpawnEffect(m.dustEffect, Transform.Position);
+    }
+
+    /// <summary>A hit during a retreat or its rest holds the fighter where it is, still stepping back.</summary>
+    public void Hit1andHit2()
+    {
+        if (!walkBack) return;
+        agent.Speed = 0f;
+        anim.SetBool(WalkBackParameter, true);
+    }
+
+    /// <summary>Ends a running knock-back push early.</summary>
+    public void ForceBolean() => stopForce = false;
+
+    /// <summary>Resets the trigger <paramref name="id"/> 0.7 s after it starts.</summary>
+    public IEnumerator ResetTrigger(string id)
+    {
+        yield return new WaitSeconds(ResetTriggerSeconds);
+        anim.ResetTrigger(id);
+    }
+
+    private void GetUpOrGo(EnemyHealth health)
+    {
+        if (health.health >= 1) anim.SetTrigger(EnemyAnimation.Parameters.standingUp);
+        else Remove(GameObject, RemovalSeconds);
+    }
+
+    private string HitReaction() => Draw(0, 1) == 0 ? EnemyStates.Hit1 : EnemyStates.Hit2;
+
+    private Vector3 Marker(Transform? marker) => marker is not null ? marker.Position : Transform.Position;
+
+    private void FindMarkers()
+    {
+        _rightHand = GetComponentInChildren<rightHand>()?.Transform;
+        _leftHand = GetComponentInChildren<leftHand>()?.Transform;
+        _rightFoot = GetComponentInChildren<rightFoot>()?.Transform;
     }
 }

@@ -3,6 +3,7 @@ using CityBrawl.Engine;
 using CityBrawl.Game.Ads;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.Combat;
+using CityBrawl.Game.Enemies;
 using CityBrawl.Kit;
 
 namespace CityBrawl.Game.Gameplay;
@@ -79,6 +80,8 @@ public sealed partial class GameManager
             animator.SetBool("walk", false);
             animator.SetBool("walkBack", false);
             enemy.GetComponent<NavAgent>()!.ResetPath();
+            // Their behaviour stops too, or the next physics step would send them after the player again.
+            if (enemy.GetComponent<EnemyAI_2>() is { } behaviour) behaviour.Enabled = false;
         }
         _enemyBuffer.Clear();
     }

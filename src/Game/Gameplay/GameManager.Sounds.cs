@@ -6,21 +6,11 @@ namespace CityBrawl.Game.Gameplay;
 
 public sealed partial class GameManager
 {
-    private const string OneShotName = "One shot audio";
-
     /// <summary>
-    /// Plays <paramref name="clip"/> once from a new object at <paramref name="position"/>, which is removed when the
-    /// clip has played through. Reads no manager state; any component may call it.
+    /// Plays <paramref name="clip"/> once at <paramref name="position"/>, from a holder object that is switched off
+    /// and kept for the next call when the clip has played through. Reads no manager state; any component may call it.
     /// </summary>
-    public void AddAudio(Vector3 position, SoundClip clip)
-    {
-        var holder = World.CreateObject(OneShotName);
-        holder.Transform.Position = position;
-        var source = holder.AddComponent<SoundSource>();
-        source.Clip = clip;
-        source.Play();
-        Remove(holder, clip.LengthSeconds);
-    }
+    public void AddAudio(Vector3 position, SoundClip clip) => Pools.PlayOnce(position, clip);
 
     /// <summary>Applies the stored music and sound settings at the level's start (0, or missing, means on).</summary>
     public void SoundFunction()

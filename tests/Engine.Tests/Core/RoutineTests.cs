@@ -455,4 +455,29 @@ public sealed class RoutineTests
         world.Tick(0.02f);
         Assert.Equal(new[] { "spawner@1", "step0@1", "spawner goes on@1", "step1@2" }, runner.Notes);
     }
+
+    [Fact]
+    public void AFinishedRoutineGivenBackRunsTheNextBodyInItsRecordAndARunningOneIsNotTaken()
+    {
+        var (world, runner) = MakeWorld();
+        var first = runner.StartRoutine(Steps(runner, (object?)null));
+        world.Tick(0.02f);
+        Assert.False(first.IsRunning);
+
+        var again = runner.StartRoutine(Steps(runner, new WaitSeconds(0.05f)), first);
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        // Still running: a third start gets a record of its own, and both run to their ends.
+        var other = runner.StartRoutine(Steps(runner, (object?)null), again);
+        Assert.NotSame(again, other);
+        world.Run(0.1f);
+        Assert.False(again.IsRunning);
+        Assert.False(other.IsRunning);
+        Assert.Equal(new[] { "step0@1", "step1@2", "step0@2", "step0@2", "step1@3", "step1@5" }, runner.Notes);
+
+        // Another component's record is not taken.
+        var stranger = world.CreateObject("stranger").AddComponent<Runner>();
+        world.Tick(0.02f);
+        Assert.NotSame(first, stranger.StartRoutine(Steps(stranger), first));
+    }
 }

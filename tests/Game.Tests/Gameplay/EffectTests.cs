@@ -77,3 +77,37 @@ public class EffectTests
         Assert.False(effect.ActiveSelf);
     }
 }
+
+/// <summary>The manager's pools lend the effects and take them back when spent.</summary>
+[Collection(GameplayCollection.Name)]
+public class EffectPoolTests
+{
+    [Fact]
+    public void A_pooled_effect_bursts_again_each_time_it_is_lent_and_no_copy_is_made_once_spent_ones_come_back()
+    {
+        var f = GameplayFixture.Start(1);
+        var pools = f.Manager.Pools;
+        var first = f.Manager.SpawnEffect(GameplayEffects.PlayerHit, new Vector3(1f, 1f, 0f));
+        f.Tick();
+        Assert.True(first.GetComponent<ParticleEmitter>()!.Count > 0);
+        f.Run(1.4f);
+        Assert.True(first.Exists());
+        Assert.False(first.ActiveSelf);
+
+        for (int i = 0; i < 5; i++)
+        {
+            var again = f.Manager.SpawnEffect(GameplayEffects.PlayerHit, new Vector3(i, 2f, 0f));
+            Assert.Same(first, again);
+            Assert.Equal(new Vector3(i, 2f, 0f), again.Transform.Position);
+            Assert.True(again.GetComponent<ParticleEmitter>()!.Count > 0, "no new burst");
+            f.Run(1.4f);
+            Assert.False(again.ActiveSelf);
+        }
+        // Two at once need two copies; each kind has its own.
+        f.Manager.SpawnEffect(GameplayEffects.PlayerHit, Vector3.Zero);
+        f.Manager.SpawnEffect(GameplayEffects.PlayerHit, Vector3.Zero);
+        f.Manager.SpawnEffect(GameplayEffects.Dust, Vector3.Zero);
+        Assert.Equal(3, pools.EffectCopies);
+        Assert.DoesNotContain(f.Log.Lines, l => l.Contains("failed", StringComparison.Ordinal) || l.Contains("Destory", StringComparison.Ordinal));
+    }
+}

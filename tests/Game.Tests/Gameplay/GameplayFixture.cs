@@ -14,7 +14,8 @@ namespace CityBrawl.Game.Tests.Gameplay;
 /// <summary>
 /// A small gameplay scene: the manager, 15 levels (each with a start point, three checkpoints and four groups of two
 /// enemies, so every level of the table fits), the panels, the camera with music, lock-on, victory glide and victory
-/// sound, the arrow, the revive offer and two fighters. <see cref="Start"/> builds it on a profile and runs the first
+/// sound, the arrow, the revive offer with its countdown, the player's health card, the pause menu's sensitivity
+/// images and two fighters. <see cref="Start"/> builds it on a profile and runs the first
 /// frame, in which the set-up runs.
 /// </summary>
 internal sealed class GameplayFixture
@@ -43,6 +44,11 @@ internal sealed class GameplayFixture
     public readonly SoundClip MusicClip = SoundClip.Silence("music", 4f);
     public readonly SoundClip TypingClip = SoundClip.Silence("typing", 0.1f);
     public readonly SoundClip ClickClip = SoundClip.Silence("click", 0.1f);
+    public readonly SoundClip PlayerDeathClip = SoundClip.Silence("player death", 1.2f);
+    public readonly SoundClip LevelCompleteClip = SoundClip.Silence("level complete", 1.8f);
+    public readonly Sprite OnSprite = Sprite.Solid("on", Color.White);
+    public readonly Sprite OffSprite = Sprite.Solid("off", new Color(0.3f, 0.3f, 0.3f));
+    public TimeScript OfferCountdown = null!;
 
     private GameplayFixture(IKeyValueStore store)
     {
@@ -123,6 +129,8 @@ internal sealed class GameplayFixture
         m.waveEndSound = WaveEnd;
         m.waveStartSound = WaveStart;
         m.levelFailedSound = LevelFailedClip;
+        m.playerDeathSoundEffect = PlayerDeathClip;
+        m.levelCompleteSound = LevelCompleteClip;
 
         for (int i = 0; i < LevelObjects.Length; i++) LevelObjects[i] = BuildLevel(i);
         Levels.levels = LevelObjects;
@@ -171,10 +179,24 @@ internal sealed class GameplayFixture
         TypingSource.Loop = true;
 
         m.gamePlayPanel = Panel("Game play", false);
+        m.nameTxt = Text("Name", m.gamePlayPanel.Transform);
+        m.healthBar = World.CreateObject("Health bar", m.gamePlayPanel.Transform).AddComponent<UiImage>();
+        m.healthPercentageTxt = Text("Health", m.gamePlayPanel.Transform);
         m.timeTxt = Text("Time", canvas.Transform);
         m.cashTxt = Text("Cash", canvas.Transform);
         m.loadingPanel = Panel("Loading", false);
         m.pausePanel = Panel("Pause", false);
+        m.OnSprite = OnSprite;
+        m.OffSprite = OffSprite;
+        UiImage Choice(string name, bool on)
+        {
+            var image = World.CreateObject(name, m.pausePanel.Transform).AddComponent<UiImage>();
+            image.Sprite = on ? OnSprite : OffSprite;
+            return image;
+        }
+        m.lowSensitivity = Choice("Low", false);
+        m.mediumSensitivity = Choice("Medium", true);
+        m.highSensitivity = Choice("High", false);
         m.levelCompletePanel = Panel("Level complete", false);
         m.levelScoreTxt = Text("Score", m.levelCompletePanel.Transform);
         m.levelFailedPanel = Panel("Level failed", false);
@@ -186,8 +208,13 @@ internal sealed class GameplayFixture
 
         m.rewardAdPanel = Panel("Revive offer", false);
         OfferTweens = m.rewardAdPanel.AddComponent<Tweener>();
-        OfferTweens.Scale("show", Vector3.Zero, Vector3.One, 0.3f);
-        OfferTweens.Scale("hide", Vector3.One, Vector3.Zero, 0.3f).SwitchOffWhenDone = true;
+        OfferTweens.Scale("show", Vector3.Zero, Vector3.One, 0.3f).RealTime = true;
+        var hide = OfferTweens.Scale("hide", Vector3.One, Vector3.Zero, 0.3f);
+        hide.SwitchOffWhenDone = true;
+        hide.RealTime = true;
+        OfferCountdown = m.rewardAdPanel.AddComponent<TimeScript>();
+        OfferCountdown.text = Text("Countdown", m.rewardAdPanel.Transform);
+        OfferCountdown.panelhideaAnimations = OfferTweens;
     }
 
     private void BuildArrow(GameManager m)

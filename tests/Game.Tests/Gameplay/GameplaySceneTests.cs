@@ -43,8 +43,8 @@ public class GameplaySceneTests
         Assert.Same(world, hud.World); // found before the panel is switched on
     }
 
-    // Handed out by the wave step, or the sprint flames and the thrown objects that come with the combat content.
-    private static readonly HashSet<string> NotFromTheScene = ["target", "shuriken", "runingParticls", "projectile2"];
+    // Handed out by the wave step, or the sprint flames that come with the combat content.
+    private static readonly HashSet<string> NotFromTheScene = ["target", "runingParticls"];
 
     [Fact]
     public void Every_other_reference_of_the_manager_is_set_by_the_scene()
@@ -121,7 +121,8 @@ public class GameplaySceneTests
                 Assert.Equal("Enemy", enemy.Tag);
                 Assert.NotNull(enemy.GetComponent<Animator>());
                 Assert.NotNull(enemy.GetComponent<NavAgent>());
-                Assert.False(enemy.GetComponent<EnemyAI_2>()!.Enabled);
+                // The opening group waits for the intro; later groups fight as soon as their wave switches them on.
+                Assert.Equal(g > 0, enemy.GetComponent<EnemyAI_2>()!.Enabled);
                 Assert.Equal(100, enemy.GetComponent<EnemyHealth>()!.health);
             }
         }

@@ -18,6 +18,7 @@ public static class CityLife
     {
         traffic.PathParent = city.TrafficPaths;
         traffic.Car = TrafficCars.Templates;
+        traffic.reuseCars = true;
         SceneVehicles.Build(world, city, horn);
         return CityPedestrians.Build(world, city);
     }

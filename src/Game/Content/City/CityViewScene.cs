@@ -106,16 +106,26 @@ public static class CityViewScene
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<UiRect>();
         var back = world.CreateObject("Traffic line", canvas.Transform);
-        back.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), new Vector2(900f, 40f), new Vector2(0f, 12f));
+        back.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), new Vector2(1000f, 40f), new Vector2(0f, 12f));
         back.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.55f);
-        var label = world.CreateObject("Text", back.Transform);
-        label.AddComponent<UiRect>().Stretch(14f, 0f, 14f, 0f);
-        var text = label.AddComponent<UiText>();
+        // Pieces side by side, left to right: cars, nearest, farthest, keys.
+        var line = back.AddComponent<CityLifeLine>();
+        line.Text = LinePiece(world, back.Transform, "Text", 14f, 200f);
+        line.NearestText = LinePiece(world, back.Transform, "Nearest", 214f, 170f);
+        line.FarthestText = LinePiece(world, back.Transform, "Farthest", 384f, 180f);
+        LinePiece(world, back.Transform, "Keys", 564f, 422f).Text = "(F: follow · V: a car · P: a pedestrian)";
+        line.Spawner = traffic;
+    }
+
+    private static UiText LinePiece(World world, Transform back, string name, float left, float width)
+    {
+        var piece = world.CreateObject(name, back);
+        piece.AddComponent<UiRect>().Stretch(left, 0f, 1000f - left - width, 0f);
+        var text = piece.AddComponent<UiText>();
         text.FontSize = 22f;
         text.Color = Color.White;
-        text.Alignment = TextAlignment.Center;
-        var line = back.AddComponent<CityLifeLine>();
-        line.Text = text;
-        line.Spawner = traffic;
+        text.Alignment = TextAlignment.Left;
+        text.Wrap = false;
+        return text;
     }
 }

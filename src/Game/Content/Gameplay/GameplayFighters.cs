@@ -52,15 +52,24 @@ internal static class GameplayFighters
         float step = Spacing / radius;
         for (int e = 0; e < count; e++)
         {
-            var enemy = Fighters.Fighters.BuildEnemy(world, gang, variant: groupIndex * 7 + e, parent: group.GameObject);
+            var enemy = Fighters.Fighters.BuildEnemy(world, gang, variant: groupIndex * 7 + e, name: EnemyName(gang, e), parent: group.GameObject);
             float angle = heading + (e - (count - 1) * 0.5f) * step;
             var outwards = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
             enemy.Transform.Position = arrival + outwards * radius;
             enemy.Transform.Rotation = MathX.LookRotation(-outwards, MathX.Up);
-            enemy.AddComponent<EnemyAI_2>().Enabled = false;
-            enemy.AddComponent<EnemyHealth>();
+            // The opening group waits for the player's intro to switch it on; later groups come on with their wave.
+            enemy.AddComponent<EnemyAI_2>().Enabled = groupIndex > 0;
+            var health = enemy.AddComponent<EnemyHealth>();
+            EnemyDisplay.Build(world, enemy, health, enemy.GetComponent<CapsuleCollider>()!.Height);
         }
     }
+
+    /// <summary>
+    /// The tougher gangs are named "EnemyRig…" and lose 3 points a blow; the punks lose 5, and one of each group of
+    /// them, "Player2Rig", strikes without waiting its turn, so a crowd of punks still takes turns.
+    /// </summary>
+    private static string? EnemyName(EnemyGang gang, int index) =>
+        gang != EnemyGang.Punks ? null : index == 0 ? EnemyAI_2.FreeFighterName : $"PunkRig_{index}";
 
     private static Template[] MakePlayerTemplates()
     {
@@ -72,6 +81,8 @@ internal static class GameplayFighters
             templates[i] = new Template(model.Name, w =>
             {
                 var player = Fighters.Fighters.BuildPlayer(w, index);
+                // Its own stars and fire-balls leave from inside its capsule and must not meet it.
+                player.Layer = GameplayLayers.Player;
                 using var _ = w.BeginConstruction();
                 // The kit's parts first: the health and the input find the controller when they are created.
                 player.AddComponent<ThirdPersonController>();

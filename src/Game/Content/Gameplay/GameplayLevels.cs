@@ -9,7 +9,9 @@ namespace CityBrawl.Game.Content.Gameplay;
 /// One level object, placed at the level's arena in the city: its start point (child 0) on the arena's start,
 /// "Points" with one checkpoint per wave (off, each a trigger with <see cref="CheckPointScript"/>) on the arena's
 /// checkpoints, and "Enemies" with one group more than there are checkpoints — the opening group on, in the arena
-/// ahead of the start, and one group off just beyond each checkpoint.
+/// ahead of the start, and one group off just beyond each checkpoint; the last group carries the
+/// <see cref="LastMove"/> marker; on odd levels also "Props", crates and drums for fire-balls to smash
+/// (<see cref="GameplayProps"/>).
 /// </summary>
 internal static class GameplayLevels
 {
@@ -51,8 +53,12 @@ internal static class GameplayLevels
             var group = world.CreateObject($"Group {g}", enemies.Transform);
             group.Transform.Position = arrival + heading * distance;
             GameplayFighters.AddEnemies(world, group.Transform, arena.Level - 1, g, count, arrival, distance);
+            // The last group carries the last-move marker: without it the level cannot be won.
+            if (g == arena.Checkpoints.Count) group.AddComponent<LastMove>();
             group.SetActive(g == 0);
         }
+
+        GameplayProps.Build(world, level.Transform, arena);
 
         level.SetActive(false);
         return level;
@@ -71,7 +77,31 @@ internal static class GameplayLevels
         trigger.Size = new Vector3(TriggerSide, 3f, TriggerSide);
         trigger.Center = new Vector3(0f, 1.5f, 0f);
         SceneShapes.Add(world, "Ring", PrimitiveShape.Cylinder, Marker, new Vector3(0f, 0.05f, 0f), new Vector3(TriggerSide, 0.05f, TriggerSide), isStatic: false, 0f, checkpoint.Transform);
+        BuildSign(world, checkpoint.Transform);
         checkpoint.SetActive(false);
+    }
+
+    /// <summary>A sign over the ring that turns to the camera each time the checkpoint is handed out.</summary>
+    private static void BuildSign(World world, Transform checkpoint)
+    {
+        var sign = world.CreateObject("Sign", checkpoint);
+        sign.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
+        var canvas = sign.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.WorldSpace;
+        canvas.WorldSize = new Vector2(360f, 80f);
+        canvas.MetresPerUnit = 0.006f;
+        sign.AddComponent<look>();
+        var back = world.CreateObject("Back", sign.Transform);
+        back.AddComponent<UiRect>().Stretch();
+        var image = back.AddComponent<UiImage>();
+        image.Color = new Color(0.05f, 0.1f, 0.15f, 0.7f);
+        var label = world.CreateObject("Text", sign.Transform);
+        label.AddComponent<UiRect>().Stretch();
+        var text = label.AddComponent<UiText>();
+        text.Text = "CHECKPOINT";
+        text.FontSize = 44f;
+        text.Color = new Color(0.55f, 0.9f, 1f);
+        text.Alignment = TextAlignment.Center;
     }
 
     private static Vector3 Heading(Vector3 from, Vector3 to)

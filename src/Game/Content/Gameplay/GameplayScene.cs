@@ -33,6 +33,8 @@ public static class GameplayScene
         managerObject.AddComponent<SoundSource>().Clip = sounds.Click;
         sounds.AssignTo(m);
         GameplayEffects.AssignTo(m);
+        GameplayProjectiles.AssignTo(m);
+        GameplayLayers.Apply(world.GetSystem<PhysicsWorld>());
 
         var traffic = world.CreateObject("Traffic").AddComponent<Car_Instantiate>();
         traffic.Enabled = false; // the manager switches it on once the player exists

@@ -8,8 +8,8 @@ namespace CityBrawl.Game.Content.Gameplay;
 
 /// <summary>
 /// The gameplay scene's screen: the always-on HUD (time, cash), the panels the manager switches, the revive offer
-/// and, on top of everything, the black image of the wave fade. Panels carry their titles for now; their buttons
-/// are bound with the panels' own behaviour.
+/// and, on top of everything, the black image of the wave fade. The panels' buttons are added by
+/// <see cref="GameplayPanels"/>.
 /// </summary>
 internal static class GameplayScreen
 {
@@ -25,7 +25,7 @@ internal static class GameplayScreen
         BuildHud(ui, canvas, m);
         m.gamePlayPanel = BuildGamePlayPanel(ui, canvas, m);
         m.introductionPanel = BuildBriefing(ui, canvas, m, sounds);
-        m.pausePanel = BuildPausePanel(ui, canvas, m, looks);
+        m.pausePanel = GameplayPanels.BuildPauseMenu(ui, canvas, m);
         m.levelCompletePanel = ui.ResultPanel("Level complete panel", canvas, "LEVEL COMPLETE", "The gang is off these streets.", looks.Win);
         var reward = m.levelCompletePanel.Transform.Find("Card")!;
         ui.Text("Reward label", reward, "REWARD", 20f, looks.SoftText, TextAlignment.Top, 24f, 160f, 24f, 0f);
@@ -34,6 +34,7 @@ internal static class GameplayScreen
         m.rateUsPanel = ui.ResultPanel("Rate us panel", canvas, "ENJOYING CITYBRAWL?", "A rating helps other fighters find the game.", looks.Accent);
         m.rewardAdPanel = BuildReviveOffer(ui, canvas, looks);
         m.loadingPanel = BuildLoading(ui, canvas, looks);
+        GameplayPanels.Build(ui, m, sounds);
 
         // Last child of the canvas: drawn over every panel.
         m.fadingImage = ui.Shade("Fade", canvas, new Color(0f, 0f, 0f, 0f));
@@ -101,35 +102,18 @@ internal static class GameplayScreen
         return panel;
     }
 
-    private static GameObject BuildPausePanel(UiBuilder ui, Transform canvas, GameManager m, UiLooks looks)
-    {
-        var panel = ui.ResultPanel("Pause panel", canvas, "PAUSED", "Camera sensitivity", looks.Accent);
-        var card = panel.Transform.Find("Card")!;
-        m.OffSprite = looks.Off;
-        m.OnSprite = looks.On;
-        UiImage Choice(string name, string label, float x, bool on)
-        {
-            var go = ui.Card(name, card, new Vector2(0.5f, 0f), new Vector2(120f, 48f), new Vector2(x, 150f), Color.White);
-            go.Sprite = on ? looks.On : looks.Off;
-            ui.Text("Label", go.Transform, label, 20f, looks.Text, TextAlignment.Center);
-            return go;
-        }
-        // The level starts at medium, which is what the manager stores when it is created.
-        m.lowSensitivity = Choice("Low", "LOW", -140f, false);
-        m.mediumSensitivity = Choice("Medium", "MEDIUM", 0f, true);
-        m.highSensitivity = Choice("High", "HIGH", 140f, false);
-        return panel;
-    }
-
     private static GameObject BuildReviveOffer(UiBuilder ui, Transform canvas, UiLooks looks)
     {
         var panel = ui.ResultPanel("Revive offer", canvas, "KNOCKED OUT", "Watch a video to get back up with half health.", looks.Accent);
         var card = panel.Transform.Find("Card")!;
         var countdown = ui.Text("Countdown", card, "00 : 05", 44f, looks.Text, TextAlignment.Top, 24f, 170f, 24f, 0f);
         var tweens = panel.AddComponent<Tweener>();
-        tweens.Scale("show", new Vector3(0.6f, 0.6f, 1f), Vector3.One, 0.25f, Ease.OutBack);
+        // On real time: the offer may show while the game is stopped.
+        tweens.Scale("show", new Vector3(0.6f, 0.6f, 1f), Vector3.One, 0.25f, Ease.OutBack).RealTime = true;
         // The offer leaves the screen and goes off, so a late video failure no longer finds it showing.
-        tweens.Scale("hide", Vector3.One, new Vector3(0.6f, 0.6f, 1f), 0.2f, Ease.InQuad).SwitchOffWhenDone = true;
+        var hide = tweens.Scale("hide", Vector3.One, new Vector3(0.6f, 0.6f, 1f), 0.2f, Ease.InQuad);
+        hide.SwitchOffWhenDone = true;
+        hide.RealTime = true;
         var timer = panel.AddComponent<TimeScript>();
         timer.text = countdown;
         timer.panelhideaAnimations = tweens;

@@ -50,6 +50,7 @@ public sealed class GameplaySounds
         Victory = Clip("victory", Synth.Jingle([C5, E5, G5, E5, G5, C6], 0.16f, 0.8f));
         Typing = Clip("typing", Synth.Tick(0.1f, 81));
         Click = Clip("click", Synth.Tick(0.06f, 82));
+        Counting = Clip("counting", Repeat(Synth.Tick(0.05f, 83), 12));
         Music = Clip("fight music", Synth.MusicLoop(124f, 8, 91));
     }
 
@@ -82,8 +83,18 @@ public sealed class GameplaySounds
     /// <summary>The panels' button click.</summary>
     public SoundClip Click { get; }
 
+    /// <summary>The reward's counting: 0.6 s of quick ticks, played once (the count-up cuts it short).</summary>
+    public SoundClip Counting { get; }
+
     /// <summary>The fight music, a seamless loop.</summary>
     public SoundClip Music { get; }
+
+    private static float[] Repeat(float[] samples, int times)
+    {
+        var all = new float[samples.Length * times];
+        for (int i = 0; i < times; i++) samples.CopyTo(all, i * samples.Length);
+        return all;
+    }
 
     private static SoundClip Clip(string name, float[] samples) => SoundClip.FromSamples(name, samples, Synth.SampleRate);
 

@@ -1,0 +1,102 @@
+using System.Numerics;
+using CityBrawl.Engine;
+
+namespace CityBrawl.Game.Gameplay;
+
+/// <summary>
+/// Keeps the fight's short-lived objects for reuse: the one-shot sound holders of <see cref="GameManager.AddAudio"/>
+/// and the copies of the hit, enemy-hit, dust and blood effects. A spent object is switched off and waits here for
+/// the next call, so once the pools have grown to the busiest moment a blow builds no objects.
+/// </summary>
+public sealed class FightPools : Component, IEffectPool
+{
+    /// <summary>Name of a one-shot sound holder.</summary>
+    public const string OneShotName = "One shot audio";
+
+    private readonly Stack<SoundSource> _freeSounds = new();
+    private readonly List<(SoundSource Source, double Due)> _playing = new();
+    private readonly Dictionary<Template, Stack<GameObject>> _freeEffects = new();
+    private readonly Dictionary<GameObject, Template> _effectTemplate = new();
+
+    /// <summary>Sound holders playing now.</summary>
+    public int PlayingSounds => _playing.Count;
+
+    /// <summary>Sound holders made so far, playing or waiting.</summary>
+    public int SoundHolders => _playing.Count + _freeSounds.Count;
+
+    /// <summary>Effect copies made so far, in use or waiting.</summary>
+    public int EffectCopies => _effectTemplate.Count;
+
+    /// <summary>Plays <paramref name="clip"/> once at <paramref name="position"/> from a holder that is switched off when the clip is over.</summary>
+    public void PlayOnce(Vector3 position, SoundClip clip)
+    {
+        SoundSource source;
+        if (_freeSounds.Count > 0)
+        {
+            source = _freeSounds.Pop();
+            source.GameObject.SetActive(true);
+        }
+        else
+        {
+            var holder = World.CreateObject(OneShotName);
+            source = holder.AddComponent<SoundSource>();
+        }
+        source.Transform.Position = position;
+        source.Clip = clip;
+        source.Play();
+        _playing.Add((source, Time.ScaledTime + clip.LengthSeconds));
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> at <paramref name="position"/> with no rotation, bursting anew; it comes
+    /// back here through its <see cref="DestoryGameObjects"/> when spent.
+    /// </summary>
+    public GameObject Spawn(Template template, Vector3 position)
+    {
+        if (_freeEffects.TryGetValue(template, out var free) && free.Count > 0)
+        {
+            var reused = free.Pop();
+            reused.Transform.SetPositionAndRotation(position, Quaternion.Identity);
+            reused.SetActive(true);
+            if (reused.GetComponent<ParticleEmitter>() is { } emitter)
+            {
+                emitter.ClearParticles();
+                if (emitter.BurstOnStart > 0) emitter.Burst(emitter.BurstOnStart);
+            }
+            return reused;
+        }
+        var copy = Instantiate(template, position, Quaternion.Identity);
+        if (copy.GetComponent<DestoryGameObjects>() is { } destroy) destroy.pool = this;
+        _effectTemplate[copy] = template;
+        return copy;
+    }
+
+    /// <summary>A spent effect: switched off and kept for the next copy of its template.</summary>
+    public void Return(GameObject effect)
+    {
+        if (!effect.Exists()) return;
+        effect.SetActive(false);
+        if (!_effectTemplate.TryGetValue(effect, out var template)) return;
+        if (!_freeEffects.TryGetValue(template, out var free)) _freeEffects[template] = free = new Stack<GameObject>();
+        free.Push(effect);
+    }
+
+    protected override void OnFrame()
+    {
+        double now = Time.ScaledTime;
+        for (int i = _playing.Count - 1; i >= 0; i--)
+        {
+            var (source, due) = _playing[i];
+            if (!source.Exists())
+            {
+                _playing.RemoveAt(i);
+                continue;
+            }
+            if (now + 1e-6 < due) continue;
+            source.Stop();
+            source.GameObject.SetActive(false);
+            _playing.RemoveAt(i);
+            _freeSounds.Push(source);
+        }
+    }
+}

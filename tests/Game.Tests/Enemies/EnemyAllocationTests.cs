@@ -1,0 +1,68 @@
+using System.Numerics;
+using CityBrawl.Engine;
+using CityBrawl.Game.Enemies;
+using CityBrawl.Game.Tests.Gameplay;
+using Xunit.Abstractions;
+
+namespace CityBrawl.Game.Tests.Enemies;
+
+/// <summary>The enemies' steady frames allocate nothing; a landed blow allocates only the routines and calls it starts.</summary>
+[Collection(GameplayCollection.Name)]
+public class EnemyAllocationTests(ITestOutputHelper output)
+{
+    /// <summary>Four fighters chasing a player who runs round a 7 m circle faster than they walk: they circle inside it, never in reach.</summary>
+    private static (FightFixture, List<EnemyAI_2>) Chase()
+    {
+        var f = new FightFixture();
+        f.Random.Script(1, 4, 4, 4, 4, 4);
+        f.PlacePlayer(new Vector3(0f, 0f, 7f));
+        var crowd = new List<EnemyAI_2>();
+        for (int i = 0; i < 4; i++) crowd.Add(f.AddEnemy(new Vector3(i - 1.5f, 0f, -1f)));
+        return (f, crowd);
+    }
+
+    private static float s_angle;
+
+    private static void Step(FightFixture f, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            s_angle += 4f / 7f * FightFixture.Frame;
+            f.Player.Transform.Position = new Vector3(7f * MathF.Sin(s_angle), 0f, 7f * MathF.Cos(s_angle));
+            f.Tick();
+        }
+    }
+
+    [Fact]
+    public void Four_fighters_chasing_and_circling_allocate_nothing()
+    {
+        var (f, crowd) = Chase();
+        Step(f, 300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step(f, 300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(crowd, e => Assert.True(e.distance > 1.2f));
+        Assert.All(crowd, e => Assert.True(e.anim.GetBool("walk")));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_landed_blow_allocates_only_the_routines_and_calls_it_starts()
+    {
+        var (f, crowd) = Chase();
+        var target = crowd[0];
+        Step(f, 100);
+        // The first blow fills the pools (a spark, two sound holders); the next ones reuse them.
+        target.distance = 1f;
+        f.Blow(target, 1);
+        Step(f, 100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        target.distance = 1f;
+        f.Blow(target, 2);
+        Step(f, 100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"bytes per landed blow: {allocated}");
+        Assert.Equal(90, target.Health.health);
+        Assert.InRange(allocated, 1, 600);
+    }
+}
