@@ -65,7 +65,7 @@ if [[ $what == *fight* ]]; then
 fi
 
 if [[ $what == *paced* ]]; then
-  echo "== paced frames mid-fight (60 fps), level 15: frame intervals over 16.7 ms are dropped frames"
+  echo "== paced frames mid-fight (60 fps), level 15: frames over 20 ms missed their slot"
   for r in $(seq "$runs"); do
     profile "$work/p.db"
     out=$(CITYBRAWL_BENCH_PACED=1 dotnet "$game" --profile "$work/p.db" --scene gameplay --ads none --seed 1 --bench --frames 900 --script "$fight" 2>&1 | grep '^bench:' || true)
