@@ -61,7 +61,9 @@ public sealed partial class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(640, 360);
+            Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
+            // A replay opens at the recorded size; any other run where the player left the window.
+            if (_replayer is null) PlaceWindow();
             Raylib.SetTargetFPS(paced ? 0 : 60);
             _renderer = new SceneRenderer(_log);
             if (premerge is not null) _renderer.UsePremerge(premerge);
@@ -79,7 +81,11 @@ public sealed partial class DesktopHost
                 _world.Scenes.LoadNow(sceneIndex);
             }
             if (_replayer is not null) ReplayLoop();
-            else Loop();
+            else
+            {
+                Loop();
+                StoreWindow();
+            }
             if (_options.Bench) PrintBench();
             return _renderer.CaptureFailures == 0 ? 0 : 1;
         }
@@ -115,6 +121,8 @@ public sealed partial class DesktopHost
             // Host keys, read through the input layer so that scripts can press them too.
             var input = _world.GetSystem<InputSystem>();
             if (input.GetKeyDown(Key.F11)) ToggleFullScreen();
+            FollowWindow();
+            if (input.GetKeyDown(Key.F11)) StoreWindow();
             if (input.GetKeyDown(Key.F3)) renderer.Debug.Toggle();
             RecordFrame();
 

@@ -12,6 +12,9 @@ public sealed class HostOptions
     public string? ProfilePath { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
+
+    /// <summary>The size came from <c>--windowed</c>: it wins over the window size stored in the profile.</summary>
+    public bool WindowSizeGiven => _sizeGiven;
     public int? Seed { get; private set; }
 
     /// <summary>Quit after this many frames.</summary>

@@ -8,14 +8,18 @@ using GamepadButton = CityBrawl.Engine.GamepadButton;
 namespace CityBrawl.Desktop.Input;
 
 /// <summary>
-/// The devices for the engine's input layer: keyboard, mouse (buttons, position, movement, wheel) and the first
-/// gamepad, read from raylib once per frame, with whatever a script holds added on top. GLFW's desktop windows
+/// The devices for the engine's input layer: keyboard, mouse (buttons, position, movement, wheel) and a gamepad
+/// (whichever of the connected pads is in use, see <see cref="PadSelector"/>, looked for every frame so that pads
+/// plugged in or out while the game runs count at once), read from raylib once per frame, with whatever a script
+/// holds added on top. GLFW's desktop windows
 /// have no touch screen: raylib's emulated touch (the mouse again) is left out, because the mouse already is a
 /// pointer for the UI and the on-screen controls.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
-    private const int Pad = 0;
+    private readonly PadSelector _pads = new();
+    private readonly bool[] _padConnected = new bool[PadSelector.Slots];
+    private readonly bool[] _padActive = new bool[PadSelector.Slots];
     private readonly ScriptedInput _script;
     private readonly bool[] _keys = new bool[Engine.InputNames.KeyCount];
     private readonly bool[] _mouse = new bool[3];
@@ -37,6 +41,7 @@ internal sealed class RaylibInputSource : IInputSource
     public Vector2 MouseDelta { get; private set; }
     public float MouseWheel { get; private set; }
     public bool IsGamepadConnected { get; private set; }
+    public int GamepadId { get; private set; } = -1;
     public int TouchCount => 0;
 
     public void BeginFrame()
@@ -69,18 +74,37 @@ internal sealed class RaylibInputSource : IInputSource
         MouseDelta = delta + _script.LookDelta;
         MouseWheel = _devices ? Raylib.GetMouseWheelMove() : 0f;
 
-        bool realPad = _devices && Raylib.IsGamepadAvailable(Pad);
+        for (int slot = 0; slot < PadSelector.Slots; slot++)
+        {
+            _padConnected[slot] = _devices && Raylib.IsGamepadAvailable(slot);
+            _padActive[slot] = _padConnected[slot] && PadActive(slot);
+        }
+        _pads.Update(_padConnected, _padActive);
+        int pad = _pads.Current;
+        bool realPad = pad >= 0;
         IsGamepadConnected = realPad || _script.DrivesGamepad;
+        // The script's pad counts as pad 0 when no real one is there.
+        GamepadId = realPad ? pad : IsGamepadConnected ? 0 : -1;
         for (int i = 0; i < _pad.Length; i++)
         {
             var b = (GamepadButton)i;
-            _pad[i] = (realPad && Raylib.IsGamepadButtonDown(Pad, RaylibKeys.ToRaylib(b))) || _script.IsDown(new DeviceControl(ControlKind.Pad, i));
+            _pad[i] = (realPad && Raylib.IsGamepadButtonDown(pad, RaylibKeys.ToRaylib(b))) || _script.IsDown(new DeviceControl(ControlKind.Pad, i));
         }
         for (int i = 0; i < _axes.Length; i++)
         {
             var a = (GamepadAxis)i;
-            _axes[i] = _script.TryGetAxis(a, out var v) ? v : realPad ? RaylibKeys.ReadAxis(Pad, a) : 0f;
+            _axes[i] = _script.TryGetAxis(a, out var v) ? v : realPad ? RaylibKeys.ReadAxis(pad, a) : 0f;
         }
+    }
+
+    /// <summary>Something on pad <paramref name="slot"/> is pressed, or a stick is pushed past half way.</summary>
+    private static bool PadActive(int slot)
+    {
+        for (int i = 0; i < Engine.InputNames.GamepadButtonCount; i++)
+            if (Raylib.IsGamepadButtonDown(slot, RaylibKeys.ToRaylib((GamepadButton)i))) return true;
+        for (int i = 0; i < 4; i++)
+            if (MathF.Abs(RaylibKeys.ReadAxis(slot, (GamepadAxis)i)) > 0.5f) return true;
+        return false;
     }
 
     public bool IsKeyDown(Key key) => key != Key.None && (int)key < _keys.Length && _keys[(int)key];

@@ -129,7 +129,7 @@ internal sealed unsafe class MaterialTable : IDisposable
         _dirty = true;
     }
 
-    private static float PackRgb(Color c) => (c.R8 << 16) | (c.G8 << 8) | c.B8;
+    internal static float PackRgb(Color c) => (c.R8 << 16) | (c.G8 << 8) | c.B8;
 
     private void Put(int row, int slot, float r, float g, float b, float a)
     {

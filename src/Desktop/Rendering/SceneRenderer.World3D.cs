@@ -66,9 +66,10 @@ internal sealed partial class SceneRenderer
     private unsafe void Draw3D(World world, RenderScene scene, Camera camera, int width, int height)
     {
         float aspect = height > 0 ? width / (float)height : 1f;
-        var view = camera.ViewMatrix;
+        // The drawn view carries the camera's render-only shake; the camera the game reads does not.
+        var view = camera.RenderViewMatrix;
         var projection = GlProjection(camera, aspect);
-        var frustum = ViewFrustum.Of(camera, aspect);
+        var frustum = new ViewFrustum(view * camera.ProjectionMatrix(aspect));
         var eye = camera.Transform.Position;
         float pixelsPerMetre = 0.5f * height / MathF.Tan(0.5f * MathX.Deg2Rad * Math.Clamp(camera.FieldOfView, 1f, 179f));
 
@@ -287,12 +288,19 @@ internal sealed partial class SceneRenderer
             var m = Matrix4x4.Transpose(world);
             int slot = _materials.SlotOf(r.Material);
             m.M41 = _materials.PackedBase(slot);
-            m.M42 = _materials.PackedEmissive(slot);
+            // A hit flash is the renderer's own tint, mixed into this instance's glow; the shared material is untouched.
+            m.M42 = r.Flash.A > 0f ? MaterialTable.PackRgb(Mix(r.Material.Emissive, r.Flash)) : _materials.PackedEmissive(slot);
             m.M43 = _materials.PackedMisc(slot);
             // Buffers grow once to hold every moving renderer, so that later frames never allocate.
             if (r.Material.IsTransparent) Append(ref group.Transparent, ref group.TransparentCount, m, renderers.Count);
             else Append(ref group.Opaque, ref group.OpaqueCount, m, renderers.Count);
         }
+    }
+
+    private static Engine.Color Mix(Engine.Color emissive, Engine.Color flash)
+    {
+        float a = Math.Clamp(flash.A, 0f, 1f);
+        return new Engine.Color(emissive.R + (flash.R - emissive.R) * a, emissive.G + (flash.G - emissive.G) * a, emissive.B + (flash.B - emissive.B) * a);
     }
 
     private static void Append(ref Matrix4x4[] buffer, ref int count, in Matrix4x4 m, int capacityHint)

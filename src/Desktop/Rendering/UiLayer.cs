@@ -66,8 +66,8 @@ internal sealed class UiLayer : IDisposable
         scale = 0f;
         var canvas = item.Canvas;
         var camera = context.Camera!;
-        if (!camera.WorldToViewport(canvas.WorldPoint(item.Rect.Position), context.Aspect, out var a, out _)) return false;
-        if (!camera.WorldToViewport(canvas.WorldPoint(new Vector2(item.Rect.Right, item.Rect.Bottom)), context.Aspect, out var b, out _)) return false;
+        if (!camera.RenderWorldToViewport(canvas.WorldPoint(item.Rect.Position), context.Aspect, out var a, out _)) return false;
+        if (!camera.RenderWorldToViewport(canvas.WorldPoint(new Vector2(item.Rect.Right, item.Rect.Bottom)), context.Aspect, out var b, out _)) return false;
         var pa = new Vector2(a.X * context.Width, a.Y * context.Height);
         var pb = new Vector2(b.X * context.Width, b.Y * context.Height);
         rect = new RectF(MathF.Min(pa.X, pb.X), MathF.Min(pa.Y, pb.Y), MathF.Abs(pb.X - pa.X), MathF.Abs(pb.Y - pa.Y));

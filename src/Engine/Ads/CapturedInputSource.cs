@@ -25,6 +25,9 @@ internal sealed class CapturedInputSource : IInputSource
     /// <summary>True once let go and every hidden key and button has been released: the capture can be taken out.</summary>
     public bool Drained { get; private set; }
 
+    /// <summary>The pad stays the real one while the overlay holds the input: an ad is not a pad unplugged.</summary>
+    public int GamepadId => Inner.GamepadId;
+
     public void Hold()
     {
         _holding = true;

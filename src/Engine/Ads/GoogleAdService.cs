@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CityBrawl.Engine;
 
 /// <summary>Where a banner of the Google service sits on the screen.</summary>
@@ -118,13 +120,13 @@ public sealed class GoogleBannerView : SimulatedAd
         Raise(() => OnAdFailedToLoad?.Invoke(this, new GoogleAdErrorEventArgs(error)));
 }
 
-/// <summary>A full-screen interstitial of the Google service.</summary>
-public sealed class GoogleInterstitial : SimulatedAd
+/// <summary>What the Google service's full-screen ads share: the load, its two events, the opening and the close.</summary>
+public abstract class GoogleFullScreenAd : SimulatedAd
 {
     private GoogleAdErrorEventArgs? _loadError;
     private readonly Action _raiseLoaded, _raiseFailed;
 
-    internal GoogleInterstitial(GoogleAdService service, string adUnitId) : base(service, adUnitId, AdFormat.Interstitial)
+    private protected GoogleFullScreenAd(GoogleAdService service, string adUnitId, AdFormat format) : base(service, adUnitId, format)
     {
         // Made once, so a load that finishes in a running scene allocates nothing.
         _raiseLoaded = () => OnAdLoaded?.Invoke(this, EventArgs.Empty);
@@ -135,15 +137,12 @@ public sealed class GoogleInterstitial : SimulatedAd
     public event EventHandler<GoogleAdErrorEventArgs>? OnAdFailedToLoad;
     public event EventHandler? OnAdOpening;
     public event EventHandler? OnAdClosed;
-    public event EventHandler? OnAdLeavingApplication;
 
     public void LoadAd(GoogleAdRequest request) => BeginLoad();
 
     /// <summary>Shows the ad if it is loaded; otherwise nothing.</summary>
     public void Show() => BeginShow();
 
-    public void Destroy() => MarkDestroyed();
-
     private protected override void OnLoaded() => Raise(_raiseLoaded);
 
     private protected override void OnFailedToLoad(string error)
@@ -152,57 +151,43 @@ public sealed class GoogleInterstitial : SimulatedAd
         Raise(_raiseFailed);
     }
 
-    // The service has no show-failure event for interstitials: a show that fails just closes at once.
-    private protected override void OnShowFailed(string error, AdShowFailure how) =>
-        Raise(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
-
     private protected override void OnOpened() => Raise(() => OnAdOpening?.Invoke(this, EventArgs.Empty));
     private protected override void OnClosed(bool watchedToEnd) => Raise(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
+
+    /// <summary>Raises <see cref="OnAdClosed"/> for a subclass's own way of closing, named for recordings by its caller.</summary>
+    private protected void RaiseClosed([CallerMemberName] string eventName = "") =>
+        Raise(() => OnAdClosed?.Invoke(this, EventArgs.Empty), eventName);
+}
+
+/// <summary>A full-screen interstitial of the Google service.</summary>
+public sealed class GoogleInterstitial : GoogleFullScreenAd
+{
+    internal GoogleInterstitial(GoogleAdService service, string adUnitId) : base(service, adUnitId, AdFormat.Interstitial) { }
+
+    public event EventHandler? OnAdLeavingApplication;
+
+    public void Destroy() => MarkDestroyed();
+
+    // The service has no show-failure event for interstitials: a show that fails just closes at once.
+    private protected override void OnShowFailed(string error, AdShowFailure how) => RaiseClosed();
+
     private protected override void OnClicked() => Raise(() => OnAdLeavingApplication?.Invoke(this, EventArgs.Empty));
 }
 
 /// <summary>A rewarded ad of the Google service: the reward is granted before the close, when the video has played to its end.</summary>
-public sealed class GoogleRewardedAd : SimulatedAd
+public sealed class GoogleRewardedAd : GoogleFullScreenAd
 {
-    private GoogleAdErrorEventArgs? _loadError;
-    private readonly Action _raiseLoaded, _raiseFailed;
+    internal GoogleRewardedAd(GoogleAdService service, string adUnitId) : base(service, adUnitId, AdFormat.Rewarded) { }
 
-    internal GoogleRewardedAd(GoogleAdService service, string adUnitId) : base(service, adUnitId, AdFormat.Rewarded)
-    {
-        // Made once, so a load that finishes in a running scene allocates nothing.
-        _raiseLoaded = () => OnAdLoaded?.Invoke(this, EventArgs.Empty);
-        _raiseFailed = () => OnAdFailedToLoad?.Invoke(this, _loadError!);
-    }
-
-    public event EventHandler? OnAdLoaded;
-    public event EventHandler<GoogleAdErrorEventArgs>? OnAdFailedToLoad;
-    public event EventHandler? OnAdOpening;
     public event EventHandler<GoogleAdErrorEventArgs>? OnAdFailedToShow;
     public event EventHandler<GoogleReward>? OnUserEarnedReward;
-    public event EventHandler? OnAdClosed;
-
-    public void LoadAd(GoogleAdRequest request) => BeginLoad();
-
-    public void Show() => BeginShow();
 
     /// <summary>Gone for good; the service has no destroy for rewarded ads, so only a replaced ad calls this.</summary>
     public void Destroy() => MarkDestroyed();
 
-    private protected override void OnLoaded() => Raise(_raiseLoaded);
-
-    private protected override void OnFailedToLoad(string error)
-    {
-        _loadError = ((GoogleAdService)Service).LoadError(error);
-        Raise(_raiseFailed);
-    }
-
     private protected override void OnShowFailed(string error, AdShowFailure how) =>
         Raise(() => OnAdFailedToShow?.Invoke(this, new GoogleAdErrorEventArgs(error)));
 
-    private protected override void OnOpened() => Raise(() => OnAdOpening?.Invoke(this, EventArgs.Empty));
-
     private protected override void OnRewardEarned() =>
         Raise(() => OnUserEarnedReward?.Invoke(this, new GoogleReward("coins", 1)));
-
-    private protected override void OnClosed(bool watchedToEnd) => Raise(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
 }

@@ -68,11 +68,6 @@ public sealed class BannerStrip
         _object.SetActive(true);
     }
 
-    internal void Hide()
-    {
-        if (!IsDestroyed) _object.SetActive(false);
-    }
-
     internal void Destroy()
     {
         if (IsDestroyed) return;

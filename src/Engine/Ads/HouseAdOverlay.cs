@@ -124,6 +124,9 @@ public sealed partial class HouseAdOverlay : Component
         _ => InterstitialLockSeconds,
     };
 
+    /// <summary>The ad's countdown and buttons run on real time, through an impact pause too.</summary>
+    protected internal override bool RunsWhileHeld => true;
+
     protected internal override void OnFrame()
     {
         if (!IsShowing)

@@ -26,9 +26,6 @@ public sealed partial class Animator
         _layerPositionWeights = new float[bones];
     }
 
-    /// <summary>The blended local rotation of controller bone <paramref name="bone"/> after the last update.</summary>
-    internal Quaternion PoseRotation(int bone) => _poseRotations[bone];
-
     private void EvaluatePose()
     {
         int n = _poseRotations.Length;

@@ -98,6 +98,13 @@ public abstract class Component : EngineObject
     /// <summary>Every frame.</summary>
     protected internal virtual void OnFrame() { }
 
+    /// <summary>
+    /// True for components that run on real time and must go on through an impact pause (real-time tweens, the
+    /// house ad, hit flashes): in a frame held by one (<see cref="GameTime.IsHeld"/>) only these start and get their
+    /// frame and late frame steps; every other component waits for the pause to end, as if the frame had not been.
+    /// </summary>
+    protected internal virtual bool RunsWhileHeld => false;
+
     /// <summary>Every frame, after animation.</summary>
     protected internal virtual void OnLateFrame() { }
 

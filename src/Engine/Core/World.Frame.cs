@@ -15,11 +15,13 @@ public sealed partial class World
     /// and contacts, routines waiting for a step), 3 starts and frame handlers, 4 routines and delayed calls,
     /// 5 navigation, 6 animation, 7 late frame handlers, 8 render, 9 end-of-frame routines,
     /// 10 removals, scene switch, end-of-frame bookkeeping. Each stage is timed into <see cref="Timings"/>.
+    /// An impact pause (<see cref="GameTime.HoldScaledTime"/>) is decided first: a held frame has no scaled time.
     /// </summary>
     public void Tick(float realSeconds)
     {
         long t = Timings.BeginFrame();
         int systemCount = SnapshotSystems();
+        Time.DecideHold(realSeconds);
 
         for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.BeginFrame, 0f);
         t = Timings.Lap(FrameStage.Input, t);
@@ -47,9 +49,14 @@ public sealed partial class World
         t = Timings.Lap(FrameStage.DelayedCalls, t);
 
         float dt = Time.DeltaTime;
-        for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.Navigate, dt);
-        t = Timings.Lap(FrameStage.Navigation, t);
-        for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.Animate, dt);
+        // A frame held by an impact pause moves no agent and no animator: not even a transition may start in it.
+        if (!Time.IsHeld)
+        {
+            for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.Navigate, dt);
+            t = Timings.Lap(FrameStage.Navigation, t);
+            for (int i = 0; i < systemCount; i++) RunSystemStage(_systemBuffer[i], SystemStage.Animate, dt);
+        }
+        else t = Timings.Lap(FrameStage.Navigation, t);
         t = Timings.Lap(FrameStage.Animation, t);
 
         RunStepHandlers(_lateHandlers, ComponentHandlers.LateFrame);
@@ -108,11 +115,14 @@ public sealed partial class World
         int count = list.Count;
         if (count == 0) return;
         var buffer = Snapshot(list, ref _stepBuffer);
+        // A frame held by an impact pause is not one of the game's: only real-time components step in it.
+        bool held = Time.IsHeld && kind != ComponentHandlers.PhysicsStep;
         for (int i = 0; i < count; i++)
         {
             var c = buffer[i];
             // Components created during this stage are not in the snapshot; those switched on but not started wait.
             if (!c.Started || c.IsRemoved || !c.IsActiveAndEnabled) continue;
+            if (held && !c.RunsWhileHeld) continue;
             using var scope = EnterHandler();
             try
             {

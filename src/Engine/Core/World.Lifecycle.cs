@@ -165,11 +165,19 @@ public sealed partial class World
         if (count == 0) return;
         var buffer = Snapshot(_pendingStart, ref _startBuffer);
         _pendingStart.RemoveRange(0, count);
+        bool held = Time.IsHeld;
+        int deferred = 0;
         for (int i = 0; i < count; i++)
         {
             var c = buffer[i];
             if (c.Started || c.IsRemoved) continue;
             if (!c.IsActiveAndEnabled) continue; // re-queued when switched on again
+            // In a frame held by an impact pause only real-time components start; the rest start when it ends, first.
+            if (held && !c.RunsWhileHeld)
+            {
+                _pendingStart.Insert(deferred++, c);
+                continue;
+            }
             c.Started = true;
             using var scope = EnterHandler();
             try { c.OnStart(); }

@@ -30,6 +30,12 @@ public interface IInputSource
     bool IsMouseButtonDown(int button);
 
     bool IsGamepadConnected { get; }
+
+    /// <summary>
+    /// Which pad is read: an id that stays the same while that pad stays connected, or −1 with none. A source that
+    /// reads several pads reports the one in use; when it is unplugged the id changes (to another pad, or −1).
+    /// </summary>
+    int GamepadId => IsGamepadConnected ? 0 : -1;
     bool IsGamepadButtonDown(GamepadButton button);
     float GetGamepadAxis(GamepadAxis axis);
 

@@ -29,6 +29,9 @@ public sealed class ButtonBinding
     internal bool Held;
     internal bool WasHeld;
 
+    /// <summary>Went down during an impact pause: delivered when it ends.</summary>
+    internal bool Latched;
+
     /// <summary>Held in this frame.</summary>
     public bool IsHeld => Held;
 

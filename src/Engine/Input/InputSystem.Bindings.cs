@@ -27,6 +27,28 @@ public sealed partial class InputSystem
     /// </summary>
     public void MapGamepadButtonToKey(GamepadButton button, Key key) => _padKeys[(int)button] = key;
 
+    private readonly Key[] _keyRemap = new Key[InputNames.KeyCount];
+    private readonly bool[] _keyRemapped = new bool[InputNames.KeyCount];
+
+    /// <summary>
+    /// The device key <paramref name="deviceKey"/> reads as <paramref name="readsAs"/> instead of itself from the next
+    /// frame on; <see cref="Key.None"/> makes it read as nothing, and the key itself undoes the remap. Keys, bindings
+    /// and axes all see the remapped key. For a fight that reads one key by name (the sprint reads LeftShift): the key
+    /// the player chose stands for it, and the key it replaced stops standing for it.
+    /// </summary>
+    public void RemapKey(Key deviceKey, Key readsAs)
+    {
+        if (deviceKey == Key.None) return;
+        _keyRemapped[(int)deviceKey] = readsAs != deviceKey;
+        _keyRemap[(int)deviceKey] = readsAs;
+    }
+
+    /// <summary>What the device key reads as: itself unless remapped.</summary>
+    public Key RemappedKey(Key deviceKey) => deviceKey != Key.None && _keyRemapped[(int)deviceKey] ? _keyRemap[(int)deviceKey] : deviceKey;
+
+    /// <summary>The gamepad button's key mapping (<see cref="Key.None"/> when it holds no key).</summary>
+    public Key GamepadButtonKey(GamepadButton button) => _padKeys[(int)button];
+
     /// <summary>The keys the held gamepad buttons stand for, once the gamepad has been read.</summary>
     private void ReadPadKeys()
     {

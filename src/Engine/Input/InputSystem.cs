@@ -156,22 +156,28 @@ public sealed partial class InputSystem : WorldSystem
         MouseDelta = _source.MouseDelta;
         ReadGamepad();
         ReadPadKeys();
+        TrackGamepad();
 
         BeginTouchFeeds();
         ReadPointers();
         EndTouchFeeds();
 
+        for (int k = 1; k < InputNames.KeyCount; k++) _keys[k] = _touchKeys[k] || _padHeldKeys[k];
         for (int k = 1; k < InputNames.KeyCount; k++)
         {
             var key = (Key)k;
             bool down = InputNames.IsMouseButton(key)
                 ? _mouseRaw[k - (int)Key.Mouse0] && !_mouseTaken[k - (int)Key.Mouse0]
                 : _source.IsKeyDown(key);
-            _keys[k] = down || _touchKeys[k] || _padHeldKeys[k];
+            if (!down) continue;
+            // A remapped device key reads as the key it stands for (or as nothing), not as itself.
+            var reads = _keyRemapped[k] ? _keyRemap[k] : key;
+            if (reads != Key.None) _keys[(int)reads] = true;
         }
 
         _ui?.Navigate(this);
         ApplyUiTakes();
+        HoldKeysAndButtons();
         ResolveButtons();
         ResolveAxes();
         _ui?.ReportBack(this);
@@ -221,12 +227,7 @@ public sealed partial class InputSystem : WorldSystem
 
     private void ResolveButtons()
     {
-        foreach (var pair in Bindings)
-        {
-            var b = pair.Value;
-            b.WasHeld = b.Held;
-            b.Held = HeldNow(b);
-        }
+        foreach (var pair in Bindings) ResolveButton(pair.Value);
     }
 
     private void ResolveAxes()

@@ -22,6 +22,15 @@ public sealed class ScriptedInputSource : IInputSource
     public Vector2 MouseDelta { get; private set; }
     public float MouseWheel { get; private set; }
     public bool IsGamepadConnected { get; set; }
+
+    /// <summary>The pad in use; by default 0 while <see cref="IsGamepadConnected"/>, else −1. Set it to plug in another pad.</summary>
+    public int GamepadId
+    {
+        get => _gamepadId ?? (IsGamepadConnected ? 0 : -1);
+        set => _gamepadId = value;
+    }
+
+    private int? _gamepadId;
     public bool CursorLocked { get; private set; }
     public bool CursorVisible { get; private set; } = true;
     public int TouchCount => _touches.Count;

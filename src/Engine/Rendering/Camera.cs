@@ -36,6 +36,34 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// A shake of the drawn view only, in metres along the camera's own axes (x right, y up, z forward). The
+    /// camera's transform, <see cref="ViewMatrix"/> and the queries stay unshaken, so whatever the game reads from
+    /// the camera (movement direction, lock-on, billboards, glides) never sees it.
+    /// </summary>
+    public Vector3 ShakeOffset { get; set; }
+
+    /// <summary>A roll of the drawn view only, in degrees about the camera's forward axis; see <see cref="ShakeOffset"/>.</summary>
+    public float ShakeRoll { get; set; }
+
+    /// <summary>The view the renderer draws: <see cref="ViewMatrix"/> with the shake.</summary>
+    public Matrix4x4 RenderViewMatrix
+    {
+        get
+        {
+            var t = Transform;
+            var forward = t.Forward;
+            var up = t.Up;
+            var eye = t.Position + t.Right * ShakeOffset.X + up * ShakeOffset.Y + forward * ShakeOffset.Z;
+            if (ShakeRoll != 0f) up = Vector3.Transform(up, Quaternion.CreateFromAxisAngle(forward, MathX.Deg2Rad * ShakeRoll));
+            return Matrix4x4.CreateLookAtLeftHanded(eye, eye + forward, up);
+        }
+    }
+
+    /// <summary><see cref="WorldToViewport"/> through the drawn (shaken) view, for what the renderer places on screen.</summary>
+    public bool RenderWorldToViewport(Vector3 world, float aspect, out Vector2 viewport, out float distance) =>
+        ToViewport(world, RenderViewMatrix, aspect, out viewport, out distance);
+
     /// <summary>View to clip space for a viewport of <paramref name="aspect"/> (width / height), depth 0 at near and 1 at far.</summary>
     public Matrix4x4 ProjectionMatrix(float aspect) =>
         Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(MathX.Deg2Rad * Math.Clamp(FieldOfView, 1f, 179f), MathF.Max(aspect, 1e-4f),
@@ -45,9 +73,12 @@ public sealed class Camera : Component
     /// Where a world point appears: x and y in 0..1 from the top-left corner of the view. False when the point is
     /// behind the camera (or on its plane); the point may still be outside the view with true.
     /// </summary>
-    public bool WorldToViewport(Vector3 world, float aspect, out Vector2 viewport, out float distance)
+    public bool WorldToViewport(Vector3 world, float aspect, out Vector2 viewport, out float distance) =>
+        ToViewport(world, ViewMatrix, aspect, out viewport, out distance);
+
+    private bool ToViewport(Vector3 world, in Matrix4x4 viewMatrix, float aspect, out Vector2 viewport, out float distance)
     {
-        var view = Vector3.Transform(world, ViewMatrix);
+        var view = Vector3.Transform(world, viewMatrix);
         distance = view.Z;
         viewport = default;
         if (view.Z <= 1e-5f) return false;

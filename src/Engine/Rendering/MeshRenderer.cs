@@ -35,6 +35,13 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>
+    /// A hit flash: this renderer's own glow, mixed over its material's emissive colour by the alpha (0 none, 1 the
+    /// flash colour alone). Only this renderer shows it; the material, shared with others, is left as it is. Drawn on
+    /// moving (not static) renderers.
+    /// </summary>
+    public Color Flash { get; set; } = new(0f, 0f, 0f, 0f);
+
     public bool IsStatic
     {
         get => _isStatic;

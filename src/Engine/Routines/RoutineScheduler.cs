@@ -157,7 +157,8 @@ public sealed class RoutineScheduler
             if (!r.IsRunning || r.Wait == RoutineWait.None) continue;
             bool ready = r.YieldFrame < time.FrameCount && r.Wait switch
             {
-                RoutineWait.NextFrame => true,
+                // A frame held by an impact pause is not a frame of the game's: its scaled time stands still.
+                RoutineWait.NextFrame => !time.IsHeld,
                 RoutineWait.ScaledSeconds => time.ScaledTime + World.TimeEpsilon >= r.Due,
                 RoutineWait.RealSeconds => time.RealTime + World.TimeEpsilon >= r.Due,
                 RoutineWait.OtherRoutine => r.WaitingOn is null || !r.WaitingOn.IsRunning,

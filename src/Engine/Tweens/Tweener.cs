@@ -101,6 +101,9 @@ public sealed class Tweener : Component
             if (_tweens[i].PlayWhenSwitchedOn) RestartOne(_tweens[i]);
     }
 
+    /// <summary>Real-time tweens play through an impact pause; scaled ones stand still in it anyway.</summary>
+    protected internal override bool RunsWhileHeld => true;
+
     protected internal override void OnFrame()
     {
         long frame = Time.FrameCount;

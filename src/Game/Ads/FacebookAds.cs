@@ -8,7 +8,7 @@ namespace CityBrawl.Game.Ads;
 /// the banner when the screen turns, and logs the interstitial's events. The mediator reads its interstitial flag.
 /// </summary>
 /// <remarks>
-/// The service's callbacks arrive on any thread and run on the main thread (see <see cref="AdCallbacks"/>); those of
+/// The service's callbacks arrive on any thread and run on the main thread (see <see cref="AdEventRelay{TArgs}"/>); those of
 /// an ad object the wrapper no longer holds are ignored. While an ad is on screen, show requests are ignored and the
 /// showing interstitial is kept; a replaced interstitial is disposed.
 /// </remarks>

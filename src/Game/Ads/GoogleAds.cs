@@ -8,7 +8,7 @@ namespace CityBrawl.Game.Ads;
 /// outcome of a rewarded ad to the gameplay manager. The mediator decides when its ads show.
 /// </summary>
 /// <remarks>
-/// The service's events arrive on any thread and are handled on the main thread (see <see cref="AdCallbacks"/>).
+/// The service's events arrive on any thread and are handled on the main thread (see <see cref="AdEventRelay{TArgs}"/>).
 /// Events of an ad object the wrapper no longer holds (one it replaced) are ignored. While an ad is on screen,
 /// further show requests are ignored and the showing ad is kept. Split by concern: this file holds the fields and
 /// the requests; GoogleAds.Events holds the event handlers.

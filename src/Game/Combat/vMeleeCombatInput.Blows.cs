@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using CityBrawl.Engine;
 using CityBrawl.Game.Enemies;
+using CityBrawl.Game.Feel;
 using CityBrawl.Game.Gameplay;
 using EnemyParameters = CityBrawl.Game.Content.Fighters.EnemyAnimation.Parameters;
 using EnemyStates = CityBrawl.Game.Content.Fighters.EnemyAnimation.States;
@@ -53,6 +54,8 @@ public partial class vMeleeCombatInput
         var m = GameManager.instance;
         m.SpawnEffect(m.hitParticals, position);
         target.Health.ApplyDemage(target.DamageTaken);
+        // The feel of it (pause, shake, flash): heavier for a knock-down blow and for the blow that ends the fighter.
+        FightFeel.OnBlowLanded(target.GameObject, heavy: target.enemyKnockdown || target.Health.health <= 0);
         StartRoutine(target.CheckForknockdown2());
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using CityBrawl.Engine;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Content.Fighters;
+using CityBrawl.Game.Feel;
 using CityBrawl.Game.Gameplay;
 using EnemyStates = CityBrawl.Game.Content.Fighters.EnemyAnimation.States;
 using PlayerStates = CityBrawl.Game.Content.Fighters.PlayerAnimation.States;
@@ -73,26 +74,17 @@ public sealed partial class EnemyAI_2
                 hurt = m.hurtSounds[2];
                 break;
             case 1:
-                if (player.isBlocking)
-                {
-                    BeforeRecoil();
-                    return;
-                }
-                player.anim.CrossFade(PlayerStates.Hit1, 0.001f);
-                contact = Marker(_leftHand);
-                blow = m.heavyHit2;
-                hurt = m.hurtSounds[1];
-                break;
             case 0:
+                // The punches: a block turns them back.
                 if (player.isBlocking)
                 {
                     BeforeRecoil();
                     return;
                 }
                 player.anim.CrossFade(PlayerStates.Hit1, 0.001f);
-                contact = Marker(_rightHand);
-                blow = m.heavyHit1;
-                hurt = m.hurtSounds[0];
+                contact = Marker(state == 1 ? _leftHand : _rightHand);
+                blow = state == 1 ? m.heavyHit2 : m.heavyHit1;
+                hurt = m.hurtSounds[state];
                 break;
             default:
                 return;
@@ -100,8 +92,11 @@ public sealed partial class EnemyAI_2
         m.SpawnEffect(hitParticals, contact);
         m.AddAudio(contact, blow);
         m.AddAudio(contact, hurt);
+        var health = player.GetComponent<HealthManager>();
+        bool knocksDown = hitCount >= 4 && knockdown && health is not null && health.health >= 6;
         StartRoutine(CheckForknockdown());
         ApplyForce();
+        FightFeel.OnBlowLanded(player.GameObject, heavy: knocksDown);
     }
 
     /// <summary>The fighter's punch met the player's block.</summary>
@@ -150,10 +145,7 @@ public sealed partial class EnemyAI_2
         var health = Health;
         if (hitRecived >= 3 && enemyKnockdown && health.health >= 6)
         {
-            anim.SetTrigger(EnemyAnimation.Parameters.died);
-            StartRoutine(ApplyForce2());
-            hitRecived = 0;
-            enemyKnockdown = false;
+            Fall();
             yield return new WaitSeconds(GetUpSeconds);
             GetUpOrGo(health);
             yield break;
@@ -185,18 +177,25 @@ public sealed partial class EnemyAI_2
             else anim.CrossFade(HitReaction(), 0.001f);
         }
         Health.ApplyDemage(BlowDamage);
+        FightFeel.OnFireBallHit(GameObject);
     }
 
     /// <summary>The fire-ball knock-down: the fall with its push, and up again 2 s later if the fighter still has health.</summary>
     public IEnumerator KnockDown()
     {
         var health = Health;
+        Fall();
+        yield return new WaitSeconds(GetUpSeconds);
+        GetUpOrGo(health);
+    }
+
+    /// <summary>The start of a knock-down: the fall, its push, and the blow counts begun again.</summary>
+    private void Fall()
+    {
         anim.SetTrigger(EnemyAnimation.Parameters.died);
         StartRoutine(ApplyForce2());
         hitRecived = 0;
         enemyKnockdown = false;
-        yield return new WaitSeconds(GetUpSeconds);
-        GetUpOrGo(health);
     }
 
     /// <summary>

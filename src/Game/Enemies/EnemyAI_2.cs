@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using CityBrawl.Engine;
+using CityBrawl.Game.Feel;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Gameplay;
+using EnemyParameters = CityBrawl.Game.Content.Fighters.EnemyAnimation.Parameters;
 using EnemyStates = CityBrawl.Game.Content.Fighters.EnemyAnimation.States;
+using PlayerStates = CityBrawl.Game.Content.Fighters.PlayerAnimation.States;
 
 namespace CityBrawl.Game.Enemies;
 
@@ -19,10 +22,11 @@ namespace CityBrawl.Game.Enemies;
 /// </remarks>
 public sealed partial class EnemyAI_2 : Component
 {
-    private static readonly string[] DownStates = ["Died1", "Died2", "Died3", "StandingUp", "Death"];
-    private static readonly string[] BusyStates = ["Punch1", "Punch2", "Punch3", "Kick1", "Kick2", "Kick3", "Hit1", "Hit2"];
-    private static readonly string[] PlayerBusyStates = ["A", "B", "C", "Hit1", "Hit2"];
-    private static readonly string[] AttackTriggers = ["punch1", "punch2", "kick1"];
+    private static readonly string[] DownStates = [EnemyStates.Died1, EnemyStates.Died2, EnemyStates.Died3, EnemyStates.StandingUp, EnemyStates.Death];
+    private static readonly string[] BusyStates =
+        [EnemyStates.Punch1, EnemyStates.Punch2, EnemyStates.Punch3, EnemyStates.Kick1, EnemyStates.Kick2, EnemyStates.Kick3, EnemyStates.Hit1, EnemyStates.Hit2];
+    private static readonly string[] PlayerBusyStates = [PlayerStates.A, PlayerStates.B, PlayerStates.C, PlayerStates.Hit1, PlayerStates.Hit2];
+    private static readonly string[] AttackTriggers = [EnemyParameters.punch1, EnemyParameters.punch2, EnemyParameters.kick1];
 
     /// <summary>The one name that ignores the crowd rule.</summary>
     public const string FreeFighterName = "Player2Rig";
@@ -43,7 +47,7 @@ public sealed partial class EnemyAI_2 : Component
     private const float TurnFactor = 0.1f;
     private const float TimeEaseFactor = 0.05f;
     private const int ActionLayer = 5;
-    private const string WalkBackParameter = "walkBack";
+    private const string WalkBackParameter = EnemyParameters.walkBack;
 
     private readonly List<GameObject> _enemies = new();
     private readonly NavPath _retreatPath = new();
@@ -111,7 +115,7 @@ public sealed partial class EnemyAI_2 : Component
     /// <summary>Fire-ball hits since the last fire-ball knock-down.</summary>
     public int attackCounter;
 
-    protected override void OnCreated() => walk = Animator.NameToId("walk");
+    protected override void OnCreated() => walk = Animator.NameToId(EnemyParameters.walk);
 
     protected override void OnStart()
     {
@@ -241,6 +245,7 @@ public sealed partial class EnemyAI_2 : Component
         wait = true;
         int blow = Draw(0, 2);
         anim.SetTrigger(AttackTriggers[blow]);
+        FightFeel.OnAttackStart(GameObject);
         float duration = waitCounter < waitNumber ? (blow == 0 ? QuickPunchSeconds : QuickSeconds) : LongPauseSeconds;
         StartRoutine(SetWaitFalse(duration));
         if (!walkBack) waitCounter += 1;

@@ -132,15 +132,7 @@ public sealed class AgentMotionTests
         body.AddForce(new Vector3(0f, 0f, 10f), ForceKind.Impulse);
         world.Run(0.5f);
         body.IsKinematic = true;
-        world.Tick(0.02f);
-        Assert.True(agent.Transform.Position.Z > 4f, $"pushed only to {agent.Transform.Position.Z}");
-        var pushedTo = agent.Transform.Position;
-        world.Tick(0.02f);
-        Assert.True(Vector3.Distance(pushedTo, agent.Transform.Position) < 0.1f);
-        Assert.True(agent.Transform.Position.X > x);
-        world.Run(30f);
-        Assert.Equal(0f, agent.RemainingDistance);
-        Assert.Equal(new Vector3(20f, 0f, 0f), agent.Transform.Position);
+        WalksOnFromThePush(world, agent, x);
     }
 
     [Fact]
@@ -159,15 +151,22 @@ public sealed class AgentMotionTests
         body.AddForce(new Vector3(0f, 0f, 10f), ForceKind.Impulse);
         world.Run(0.5f);
         world.Remove(body);
+        WalksOnFromThePush(world, agent, x);
+    }
+
+    /// <summary>
+    /// After a push toward +Z from the line at x = <paramref name="x"/>: the agent walks on from where the push left it
+    /// (no jump back onto the old line) and still gets to (20, 0, 0).
+    /// </summary>
+    private static void WalksOnFromThePush(World world, NavAgent agent, float x)
+    {
         world.Tick(0.02f);
         Assert.True(agent.Transform.Position.Z > 4f, $"pushed only to {agent.Transform.Position.Z}");
         var pushedTo = agent.Transform.Position;
         world.Tick(0.02f);
-        // It walks on from there (no jump back onto the old line)...
         Assert.True(Vector3.Distance(pushedTo, agent.Transform.Position) < 0.1f);
         Assert.True(agent.Transform.Position.X > x);
         world.Run(30f);
-        // ...and still gets where it was going.
         Assert.Equal(0f, agent.RemainingDistance);
         Assert.Equal(new Vector3(20f, 0f, 0f), agent.Transform.Position);
     }

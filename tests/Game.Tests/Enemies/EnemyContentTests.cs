@@ -4,6 +4,7 @@ using CityBrawl.Game.Combat;
 using CityBrawl.Game.Content.Gameplay;
 using CityBrawl.Game.Content.Showroom;
 using CityBrawl.Game.Enemies;
+using CityBrawl.Game.Feel;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Tests.Gameplay;
 
@@ -13,15 +14,7 @@ namespace CityBrawl.Game.Tests.Enemies;
 [Collection(GameplayCollection.Name)]
 public class EnemyContentTests
 {
-    private static World Load(int level)
-    {
-        var world = new World(3);
-        world.Store.SetInt("Level", level);
-        GameScenes.Register(world);
-        world.Scenes.LoadNow(GameplayScene.BuildIndex);
-        world.Tick(0.02f);
-        return world;
-    }
+    private static World Load(int level) => GameplayWorlds.Load(level);
 
     public static TheoryData<int> Levels() => new() { 1, 4, 5, 7, 8, 15 };
 
@@ -109,6 +102,8 @@ public class EnemyWaveTests
     {
         var world = new World(3);
         world.Store.SetInt("Level", 1);
+        // The waits below are counted in ticks: without the impact pause, which would stretch them in real time.
+        FeelSettings.SetImpactPause(world.Store, false);
         GameScenes.Register(world);
         world.Scenes.LoadNow(GameplayScene.BuildIndex);
         world.Tick(0.02f);

@@ -4,6 +4,7 @@ using CityBrawl.Game.Combat;
 using CityBrawl.Game.Content.Fighters;
 using CityBrawl.Game.Content.Gameplay;
 using CityBrawl.Game.Enemies;
+using CityBrawl.Game.Feel;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Kit;
 
@@ -68,6 +69,9 @@ internal sealed class FightFixture
     public FightFixture(int seed = 3)
     {
         World = new World(seed);
+        // These tests time the fight's rules in ticks; the impact pause would hold frames between them (in scaled
+        // time the fight is the same, which the feel tests show), so it is off here.
+        FeelSettings.SetImpactPause(World.Store, false);
         FightRandom.Use(World, Random);
         using (World.BeginConstruction())
         {

@@ -43,8 +43,8 @@ public class GameplaySceneTests
         Assert.Same(world, hud.World); // found before the panel is switched on
     }
 
-    // Handed out by the wave step, or the sprint flames that come with the combat content.
-    private static readonly HashSet<string> NotFromTheScene = ["target", "runingParticls"];
+    // Handed out by the wave step.
+    private static readonly HashSet<string> NotFromTheScene = ["target"];
 
     [Fact]
     public void Every_other_reference_of_the_manager_is_set_by_the_scene()

@@ -1,6 +1,7 @@
 using CityBrawl.Engine;
 using CityBrawl.Game.Content.Gameplay;
 using CityBrawl.Game.Enemies;
+using CityBrawl.Game.Feel;
 using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Tests.Gameplay;
@@ -16,6 +17,8 @@ public class LevelWonTests
         var world = new World(11);
         if (store is not null) world.Store = store;
         world.Store.SetInt("Level", 1);
+        // The waits below are counted in ticks: without the impact pause, which would stretch them in real time.
+        FeelSettings.SetImpactPause(world.Store, false);
         GameScenes.Register(world);
         world.Scenes.LoadNow(GameplayScene.BuildIndex);
         world.Tick(Frame);

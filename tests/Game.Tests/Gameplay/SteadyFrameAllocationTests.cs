@@ -10,15 +10,7 @@ public sealed class SteadyFrameAllocationTests
 {
     private const float Frame = 0.02f;
 
-    private static World Load(int level)
-    {
-        var world = new World(3);
-        world.Store.SetInt(ProfileKeys.Level, level);
-        world.Store.SetInt(ProfileKeys.CurrentSelectedCar, 0);
-        GameScenes.Register(world);
-        world.Scenes.LoadNow(GameplayScene.BuildIndex);
-        return world;
-    }
+    private static World Load(int level) => GameplayWorlds.Load(level, firstFrame: false);
 
     [Theory]
     [InlineData(1, false)]

@@ -11,16 +11,7 @@ namespace CityBrawl.Game.Tests.Projectiles;
 [Collection(GameplayCollection.Name)]
 public class ProjectileContentTests
 {
-    private static World Load(int level)
-    {
-        var world = new World(3);
-        world.Store.SetInt(ProfileKeys.Level, level);
-        world.Store.SetInt(ProfileKeys.CurrentSelectedCar, 0);
-        GameScenes.Register(world);
-        world.Scenes.LoadNow(GameplayScene.BuildIndex);
-        world.Tick(0.02f);
-        return world;
-    }
+    private static World Load(int level) => GameplayWorlds.Load(level);
 
     [Fact]
     public void The_manager_holds_the_star_and_the_fire_ball_and_the_thrower_does_not_meet_them()

@@ -1,5 +1,6 @@
 using CityBrawl.Engine;
 using CityBrawl.Game.Combat;
+using CityBrawl.Game.Controls;
 using CityBrawl.Kit;
 
 namespace CityBrawl.Game.Content.Gameplay;
@@ -39,29 +40,43 @@ public static class GameplayBindings
     public static readonly Control[] Buttons =
         [Sprint, WeakAttack, StrongAttack, Block, Kick, Star, FireBall, FireBall2, Jump, Roll, Crouch, Strafe];
 
-    /// <summary>The sprint step reads the key LeftShift: the gamepad's sprint button holds that key.</summary>
+    /// <summary>
+    /// The sprint step reads the key LeftShift: the player's sprint key stands for it and the gamepad's sprint button
+    /// holds it (LeftStickClick and Shift until rebound on the Controls page).
+    /// </summary>
     public static void MapGamepadKeys(InputSystem input) =>
-        input.MapGamepadButtonToKey(GamepadButton.LeftStickClick, Key.LeftShift);
+        ControlBindings.Load(input.World.Store, input.World.Log).ApplySprintFeeds(input);
 
-    /// <summary>Gives the player's input the scene's controls in place of its defaults.</summary>
+    /// <summary>
+    /// Gives the player's input the scene's controls in place of its defaults, with the keys and buttons the player
+    /// bound on the Controls page (stored in the profile).
+    /// </summary>
     public static void Apply(vMeleeCombatInput input)
+    {
+        var bound = ControlBindings.Load(input.World.Store, input.World.Log);
+        Apply(input, bound);
+    }
+
+    /// <summary>Gives the player's input the scene's controls with the keys and buttons of <paramref name="bound"/>.</summary>
+    public static void Apply(vMeleeCombatInput input, ControlBindings bound)
     {
         input.horizontalInput = Horizontal.Binding();
         input.verticallInput = Vertical.Binding();
-        input.jumpInput = Jump.Binding();
-        input.rollInput = Roll.Binding();
-        input.strafeInput = Strafe.Binding();
-        input.sprintInput = Sprint.Binding();
-        input.crouchInput = Crouch.Binding();
+        input.jumpInput = bound.Current(Jump).Binding();
+        input.rollInput = bound.Current(Roll).Binding();
+        input.strafeInput = bound.Current(Strafe).Binding();
+        // The sprint reads the key LeftShift, which the player's sprint key stands for (see MapGamepadKeys).
+        input.sprintInput = (bound.Current(Sprint) with { Keyboard = Sprint.Keyboard }).Binding();
+        input.crouchInput = bound.Current(Crouch).Binding();
         input.rotateCameraXInput = LookX.Binding();
         input.rotateCameraYInput = LookY.Binding();
         input.cameraZoomInput = Zoom.Binding();
-        input.weakAttackInput = WeakAttack.Binding();
-        input.strongAttackInput = StrongAttack.Binding();
-        input.blockInput = Block.Binding();
-        input.kickAttackInput = Kick.Binding();
-        input.throwAttackInput = Star.Binding();
-        input.projectile1Input = FireBall.Binding();
-        input.projectile2Input = FireBall2.Binding();
+        input.weakAttackInput = bound.Current(WeakAttack).Binding();
+        input.strongAttackInput = bound.Current(StrongAttack).Binding();
+        input.blockInput = bound.Current(Block).Binding();
+        input.kickAttackInput = bound.Current(Kick).Binding();
+        input.throwAttackInput = bound.Current(Star).Binding();
+        input.projectile1Input = bound.Current(FireBall).Binding();
+        input.projectile2Input = bound.Current(FireBall2).Binding();
     }
 }

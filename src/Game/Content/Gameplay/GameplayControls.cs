@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBrawl.Engine;
 using CityBrawl.Game.Content.Ui;
+using CityBrawl.Game.Controls;
 using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Content.Gameplay;
@@ -75,6 +76,8 @@ public static class GameplayControls
             ui.Text("Label", image.Transform, label, 17f, looks.Text, TextAlignment.Center, 0f, 0f, 0f, 12f);
             var keys = ui.Text("Keys", image.Transform, KeyLabel(control), 13f, looks.Accent, TextAlignment.Center, 0f, 40f, 0f, 0f);
             keys.Wrap = false;
+            // The label follows the player's bindings (the Controls page), not this table.
+            keys.GameObject.AddComponent<BindingPrompt>().control = control;
             var touch = image.GameObject.AddComponent<TouchButton>();
             touch.ButtonName = control.Touch;
             // The sprint step reads the key LeftShift: the on-screen sprint holds it.
@@ -82,19 +85,6 @@ public static class GameplayControls
         }
     }
 
-    /// <summary>"key · gamepad button" as a player reads them.</summary>
-    public static string KeyLabel(GameplayBindings.Control control) => $"{Friendly(control.Keyboard)} · {Friendly(control.Gamepad)}";
-
-    private static string Friendly(string name) => name switch
-    {
-        "Mouse0" => "LMB",
-        "Mouse1" => "RMB",
-        "LeftShift" => "Shift",
-        "LeftStickClick" => "L3",
-        "RightStickClick" => "R3",
-        "DPadUp" => "D-up",
-        "DPadRight" => "D-right",
-        _ when name.StartsWith("Alpha", StringComparison.Ordinal) => name["Alpha".Length..],
-        _ => name,
-    };
+    /// <summary>"key · gamepad button" of the scene's table as a player reads them (the shown labels follow the player's bindings).</summary>
+    public static string KeyLabel(GameplayBindings.Control control) => BindingPrompts.Label(control);
 }

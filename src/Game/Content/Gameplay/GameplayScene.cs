@@ -4,6 +4,7 @@ using CityBrawl.Game.Cameras;
 using CityBrawl.Game.City;
 using CityBrawl.Game.Content.Ads;
 using CityBrawl.Game.Content.City;
+using CityBrawl.Game.Feel;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Kit;
 
@@ -30,6 +31,7 @@ public static class GameplayScene
         var managerObject = world.CreateObject("Game manager");
         var m = managerObject.AddComponent<GameManager>();
         var levels = managerObject.AddComponent<LevelManager>();
+        managerObject.AddComponent<PadLossPause>();
         managerObject.AddComponent<SoundSource>().Clip = sounds.Click;
         sounds.AssignTo(m);
         GameplayEffects.AssignTo(m);
@@ -68,6 +70,7 @@ public static class GameplayScene
         music.Loop = true;
         music.Volume = 0.6f;
         cameraObject.AddComponent<LockOn>().TargetTag = Helper.Tags.ENEMY;
+        cameraObject.AddComponent<CameraShake>();
         cameraObject.AddComponent<CameraLerp>().Enabled = false;
         var victory = world.CreateObject("Victory sound", cameraObject.Transform);
         victory.AddComponent<SoundSource>().Clip = sounds.Victory;

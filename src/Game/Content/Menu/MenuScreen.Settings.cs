@@ -32,8 +32,11 @@ public static partial class MenuScreen
         m.highSensitivity = Toggle(ui, c, "High", "HIGH", 2, 296f, m.Sensitivity, 3, left: 90f);
         ui.Text("Sensitivity hint", c, SensitivityHint, 17f, looks.SoftText, TextAlignment.TopLeft, 90f, 356f, 40f, 0f);
 
-        ui.Button("BACK", c, new Vector2(0.5f, 1f), new Vector2(200f, 54f), new Vector2(-115f, -30f)).Bind(m.SettingPanel_Function, 5);
-        ui.Button("TEST SOUND", c, new Vector2(0.5f, 1f), new Vector2(200f, 54f), new Vector2(115f, -30f)).Bind(m.SettingPanel_Function, 6);
+        ui.Button("BACK", c, new Vector2(0.5f, 1f), new Vector2(200f, 54f), new Vector2(-215f, -30f)).Bind(m.SettingPanel_Function, 5);
+        ui.Button("TEST SOUND", c, new Vector2(0.5f, 1f), new Vector2(200f, 54f), new Vector2(0f, -30f)).Bind(m.SettingPanel_Function, 6);
+        // The Controls page (rebinding, the fight's feel) is a panel of its own beside the settings.
+        var controls = BuildControls(ui, canvas, m, panel);
+        ui.Button("CONTROLS", c, new Vector2(0.5f, 1f), new Vector2(200f, 54f), new Vector2(215f, -30f)).Bind(controls.Show);
         return panel;
     }
 

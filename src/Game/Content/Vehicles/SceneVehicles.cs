@@ -45,12 +45,7 @@ public static class SceneVehicles
         agent.Radius = m.Width * 0.6f;
         agent.UpdateRotation = false;
 
-        var body = vehicle.AddComponent<Body>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var box = vehicle.AddComponent<BoxCollider>();
-        box.Size = new Vector3(m.Width, m.Height - m.Clearance, m.Length);
-        box.Center = new Vector3(0f, m.Clearance + (m.Height - m.Clearance) * 0.5f, 0f);
+        VehicleBuilder.BuildCollision(vehicle, m);
         // The trigger covers both ends: the vehicle drives forwards and backwards.
         var around = world.CreateObject("Way ahead", root);
         var trigger = around.AddComponent<BoxCollider>();

@@ -36,12 +36,7 @@ public static class TrafficCars
         agent.AutoBraking = false;
         agent.StoppingDistance = 0f;
 
-        var body = car.AddComponent<Body>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var box = car.AddComponent<BoxCollider>();
-        box.Size = new Vector3(m.Width, m.Height - m.Clearance, m.Length);
-        box.Center = new Vector3(0f, m.Clearance + (m.Height - m.Clearance) * 0.5f, 0f);
+        VehicleBuilder.BuildCollision(car, m);
 
         var ahead = world.CreateObject("Way ahead", root);
         var trigger = ahead.AddComponent<BoxCollider>();

@@ -79,6 +79,17 @@ public static class VehicleBuilder
         Box(world, root, "Pillar", paint, centre, new Vector3(w * 0.87f, ch * 0.98f, 0.12f));
     }
 
+    /// <summary>The kinematic body a driven vehicle moves by, with a box from above the wheels to its roof.</summary>
+    public static void BuildCollision(GameObject vehicle, VehicleModel m)
+    {
+        var body = vehicle.AddComponent<Body>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var box = vehicle.AddComponent<BoxCollider>();
+        box.Size = new Vector3(m.Width, m.Height - m.Clearance, m.Length);
+        box.Center = new Vector3(0f, m.Clearance + (m.Height - m.Clearance) * 0.5f, 0f);
+    }
+
     /// <summary>
     /// Where the wheels sit, centre of each in the root's space: front axle, then the rear one (two close together
     /// on a long vehicle), left before right.
