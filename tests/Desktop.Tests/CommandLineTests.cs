@@ -29,6 +29,13 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_automated_player_s_levels_are_read()
+    {
+        Assert.Equal([1, 2, 3, 7], HostOptions.Parse(["--headless", "--autoplay", "1-3,7"], out _)!.Autoplay!);
+        Assert.Null(HostOptions.Parse([], out _)!.Autoplay);
+    }
+
+    [Fact]
     public void Without_options_the_window_is_1280_by_720()
     {
         var o = HostOptions.Parse(Array.Empty<string>(), out var error)!;
@@ -79,6 +86,9 @@ public sealed class CommandLineTests
     [InlineData("--scene needs a scene name", "--scene")]
     [InlineData("--ads needs normal, none or always, not 'often'", "--ads", "often")]
     [InlineData("--ads needs normal, none or always", "--ads")]
+    [InlineData("--autoplay needs levels: all, a level, or a list such as 1-3,7", "--autoplay")]
+    [InlineData("--autoplay: '16' is not a level 1 to 15", "--autoplay", "16")]
+    [InlineData("--autoplay starts from the menu; it cannot be used with --scene", "--autoplay", "all", "--scene", "gameplay")]
     [InlineData("--record needs a file path", "--record")]
     [InlineData("--replay needs a file path", "--replay", "--headless")]
     [InlineData("--replay plays a recording as it was made; it cannot be used with --ads", "--replay", "r.rec", "--ads", "none")]

@@ -35,7 +35,9 @@ internal static class HostProcess
         return result;
     }
 
-    private static bool NoDisplay(Result r) => r.ExitCode != 0 && r.Stderr.Contains("xvfb-run: error", StringComparison.Ordinal);
+    private static bool NoDisplay(Result r) =>
+        r.ExitCode != 0 && r.Stderr.Contains("xvfb-run: error", StringComparison.Ordinal)
+        && !r.Stderr.Contains("problem while cleaning up", StringComparison.Ordinal);
 
     private static bool LostTheDisplay(Result r) =>
         r.ExitCode != 0 && (r.ExitCode == 139 || r.Stderr.Contains("xvfb-run: error", StringComparison.Ordinal)

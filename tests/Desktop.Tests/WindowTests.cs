@@ -118,7 +118,10 @@ public sealed class WindowTests
     {
         using var dir = new TempDir();
         var r = HostProcess.RunOnDisplay("-screen 0 1280x720x24 -extension GLX", "--profile", dir.File("profile.db"), "--frames", "5");
-        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        // xvfb-run sometimes fails to clean up after a display without GL and then answers 5 in place of the
+        // game's own exit code; the game's line still says what it did.
+        bool cleanupMaskedTheCode = r.ExitCode == 5 && r.Stderr.Contains("problem while cleaning up", StringComparison.Ordinal);
+        Assert.True(r.ExitCode == 1 || cleanupMaskedTheCode, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.Contains("could not open a window: the display cannot make an OpenGL window", r.Stdout);
     }
 

@@ -71,7 +71,7 @@ public sealed partial class DesktopHost
             _renderer.WorldUi = _ui.WorldLayer;
             _renderer.ScreenUi = _ui.ScreenLayer;
             _world.Renderer = _renderer;
-            if (_replayer is null) _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted);
+            if (_replayer is null && _autoplay is null) _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted);
             _world.GetSystem<AudioSystem>().Output = RaylibAudioOutput.Open(_log, out _audio);
             if (_replayer is not null) _world.App.SetScreenSize(_replayer.Width, _replayer.Height);
             else _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -111,6 +111,7 @@ public sealed partial class DesktopHost
             _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             _script?.BeforeFrame(_world.Time.FrameCount + 1, _world.Time.RealTime, this);
+            AutoplayBeforeFrame();
             bool lastFrame = _options.Frames is long max && frames + 1 >= max;
             if (lastFrame && _options.ScreenshotPath is not null) renderer.CaptureNextFrame(_options.ScreenshotPath);
 

@@ -32,8 +32,16 @@ public sealed partial class DesktopHost : IScriptHost
     public int Run()
     {
         if (_options.ReplayPath is not null) return RunReplay(_options.ReplayPath);
-        var profile = ProfileLocation.Resolve(_options.ProfilePath);
-        using var log = CompositeLog.ConsoleAndFile(ProfileLocation.LogPathFor(profile));
+        int code = RunWithProfile();
+        CleanUpAutoplay(code);
+        return code;
+    }
+
+    private int RunWithProfile()
+    {
+        bool autoplay = _options.Autoplay is not null;
+        var profile = autoplay ? AutoplayProfile() : ProfileLocation.Resolve(_options.ProfilePath);
+        using var log = autoplay ? AutoplayLog(profile) : CompositeLog.ConsoleAndFile(ProfileLocation.LogPathFor(profile));
         _log = log;
 
         // Bad input is refused before anything is opened.
@@ -55,6 +63,7 @@ public sealed partial class DesktopHost : IScriptHost
         _world.GetSystem<AdServices>().Fill = _options.Ads;
         GameScenes.Register(_world);
         if (steps is not null) _script = new ScriptPlayer(steps, _scripted, log);
+        if (autoplay) StartAutoplay();
 
         log.Line($"CityBrawl: scene {sceneName}, seed {seed}, ads {_options.Ads.ToString().ToLowerInvariant()}, profile {LogText.OneLine(profile)}{(_options.Headless ? ", headless" : "")}");
         try
@@ -63,7 +72,7 @@ public sealed partial class DesktopHost : IScriptHost
             // Any step that could not be done fails the run, whatever came after it.
             if (code == 0 && _script is { Failures: > 0 }) code = 1;
             if (code == 0 && _recordingFailed) code = 1;
-            return code;
+            return EndAutoplay(code);
         }
         finally
         {
@@ -83,7 +92,7 @@ public sealed partial class DesktopHost : IScriptHost
 
     private int RunHeadless(int sceneIndex)
     {
-        _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted, readDevices: false);
+        if (_autoplay is null) _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted, readDevices: false);
         _world.GetSystem<AudioSystem>().Output = new SilentAudioOutput();
         StartRecording(sceneIndex);
         _world.Scenes.LoadNow(sceneIndex);
@@ -92,11 +101,14 @@ public sealed partial class DesktopHost : IScriptHost
         while (!_quit.Requested && (_options.Frames is not long max || frames < max))
         {
             _script?.BeforeFrame(_world.Time.FrameCount + 1, _world.Time.RealTime, this);
+            AutoplayBeforeFrame();
+            if (_quit.Requested) break;
             _world.Tick(HeadlessFrameSeconds);
             RecordFrame();
             frames++;
-            // Without a frame count the headless game keeps real time; with one it runs as fast as it can.
-            if (_options.Frames is null)
+            // Without a frame count the headless game keeps real time; with one, or played by the automated
+            // player, it runs as fast as it can.
+            if (_options.Frames is null && _autoplay is null)
             {
                 var ahead = frames * HeadlessFrameSeconds - clock.Elapsed.TotalSeconds;
                 if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));

@@ -31,6 +31,8 @@ public sealed class HostOptions
     /// <summary>How often the simulated ad services fill, for this run only (never stored).</summary>
     public AdFillMode Ads { get; private set; } = AdFillMode.Normal;
 
+    /// <summary>The levels the automated player is to win, ascending; null when a person plays.</summary>
+    public int[]? Autoplay { get; private set; }
     /// <summary>Write a recording of the run here (--record).</summary>
     public string? RecordPath { get; private set; }
 
@@ -56,6 +58,9 @@ public sealed class HostOptions
           --headless          run the same world without a window or sound
           --scene NAME        start in this scene instead of the usual one
           --ads MODE          ads for this run: normal (most requests fill), none, always (default normal)
+          --autoplay LEVELS   an automated player plays LEVELS from the menu (all, 5, or a list such as 1-3,7)
+                              and reports each level; exit 0 when every one was won. Without --profile on a fresh
+                              temporary profile; with --headless as fast as possible
           --record FILE       record the run (input, frame times, state hashes) to FILE
           --replay FILE       play a recording and check it frame for frame (exit 1 at the first difference)
           --bench             run unpaced and print frame-time figures at the end
@@ -140,6 +145,13 @@ public sealed class HostOptions
                     o._adsGiven = true;
                     break;
                 }
+                case "--autoplay":
+                {
+                    var v = Value();
+                    o.Autoplay = Game.Autoplay.AutoplayPlan.Parse(v, out var why);
+                    if (o.Autoplay is null) return Fail(out error, why!);
+                    break;
+                }
                 case "--record":
                     o.RecordPath = Value();
                     if (string.IsNullOrWhiteSpace(o.RecordPath)) return Fail(out error, "--record needs a file path");
@@ -160,11 +172,13 @@ public sealed class HostOptions
         if (o.ReplayPath is not null && ReplayConflict(o) is string other)
             return Fail(out error, $"--replay plays a recording as it was made; it cannot be used with {other}");
         if (o.Headless && o.Bench) return Fail(out error, "--bench measures drawing; it cannot be used with --headless");
+        if (o.Autoplay is not null && o.Scene is not null) return Fail(out error, "--autoplay starts from the menu; it cannot be used with --scene");
         return o;
     }
 
     private static string? ReplayConflict(HostOptions o) =>
         o.RecordPath is not null ? "--record"
+        : o.Autoplay is not null ? "--autoplay"
         : o.ScriptPath is not null ? "--script"
         : o.Seed is not null ? "--seed"
         : o.Scene is not null ? "--scene"

@@ -87,7 +87,7 @@ public class PlayerHealth : HealthManager
     }
 
     /// <summary>
-    /// Whether a rewarded video can revive the player: the engine's service first, then AdMob's. A service that is
+    /// Whether a rewarded video can revive the player: the engine's service first, then Google's. A service that is
     /// not there (not built, or left from another run) has no video.
     /// </summary>
     internal static bool RewardedVideoReady(World world)

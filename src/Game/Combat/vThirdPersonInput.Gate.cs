@@ -32,7 +32,9 @@ public partial class vThirdPersonInput
     protected override void OnFrame()
     {
         bool capture = ControlsLive && Time.TimeScale != 0f;
-        if (capture != _cursorCaptured)
+        // A house ad that opened as the fight ended (the level-end interstitial) puts back the captured cursor it
+        // found when it closes; with a panel showing, the cursor must be free, whoever captured it.
+        if (capture != _cursorCaptured || (!capture && Input.CursorLocked))
         {
             _cursorCaptured = capture;
             LockCursor(capture);

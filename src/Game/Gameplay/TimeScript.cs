@@ -43,7 +43,7 @@ public sealed class TimeScript : Component
     }
 
     /// <summary>
-    /// The watch button. With a rewarded video ready (the engine's service first, then AdMob's) the countdown stops
+    /// The watch button. With a rewarded video ready (the engine's service first, then Google's) the countdown stops
     /// where it is and the mediator is asked for the video, whose outcome comes back to the gameplay manager. With
     /// none, or no mediator to ask, the press does nothing and the countdown goes on.
     /// </summary>

@@ -47,7 +47,7 @@ public sealed partial class MainMenu_Manager
     }
 
     /// <summary>
-    /// The interstitial of a chosen level, Audience Network first. An ad must never keep the level from starting:
+    /// The interstitial of a chosen level, Facebook's service first. An ad must never keep the level from starting:
     /// without a mediator nothing is asked, and a failing request is logged and passed over.
     /// </summary>
     private void ShowLevelInterstitial()

@@ -60,9 +60,15 @@ public sealed class AllocationTests
 
         for (int i = 0; i < 300; i++) Frame(i); // every path once: receivers, names and caches found
         int callsBefore = probe.Calls;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 300; i < 900; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three rounds: a steady per-frame cost shows in every round, while a one-off hiccup of the
+        // test host on this thread (seen once in a loaded full-solution run) does not fail the test.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3 && allocated != 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 300 + round * 600; i < 900 + round * 600; i++) Frame(i);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.True(probe.Calls > callsBefore + 20, "events fired while measuring");
         Assert.True(animator.GetBehaviour<CountingWindow>()!.Calls > 100, "behaviours ran");

@@ -85,12 +85,19 @@ public sealed class FrameTimingsTests
         for (int i = 0; i < 100; i++) world.Tick(1f / 60f);
         int stepsBefore = busy.Steps;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) world.Tick(1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three rounds: a steady per-frame cost shows in every round, while a one-off hiccup of the
+        // test host on this thread (seen once in a loaded full-solution run) does not fail the test.
+        long allocated = long.MaxValue;
+        int rounds = 0;
+        for (; rounds < 3 && allocated != 0; rounds++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 300; i++) world.Tick(1f / 60f);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.True(busy.Steps > stepsBefore + 200, "physics steps ran while measuring");
-        Assert.Equal(400, world.Timings.FrameCount);
+        Assert.Equal(100 + 300 * rounds, world.Timings.FrameCount);
         Assert.Equal(0L, allocated);
     }
 }

@@ -43,6 +43,9 @@ public static partial class Fighters
     {
         var capsule = AddCapsule(go, look);
         AddAgent(go, capsule, EnemyAgentSpeed);
+        // A knock-back makes this body dynamic for the push: it must weigh what a person weighs, or the push
+        // (100 for a second) throws a 1 kg default body some 30 m down the street.
+        go.GetComponent<Body>()!.Mass = PlayerMass * look.Height * look.Bulk;
     }
 
     private static void AddPedestrianPhysics(GameObject go, FighterLook look)
