@@ -37,8 +37,16 @@ public static class GameScenes
     /// A scene this build does not have is not loaded: one log line says so, the
     /// current scene stays as it was, and the answer is null.
     /// </summary>
-    public static SceneLoad? LoadInBackground(World world, int buildIndex) =>
-        Available(world, buildIndex) ? world.Scenes.LoadInBackground(buildIndex) : null;
+    public static SceneLoad? LoadInBackground(World world, int buildIndex)
+    {
+        if (!Available(world, buildIndex)) return null;
+        if (buildIndex == GameplayScene.BuildIndex)
+        {
+            GameplaySounds.PrepareInBackground();
+            CodeWarmUp.StartInBackground();
+        }
+        return world.Scenes.LoadInBackground(buildIndex);
+    }
 
     /// <summary>Replaces the current scene by <paramref name="buildIndex"/> at the end of the frame; a missing scene is refused as above.</summary>
     public static bool Load(World world, int buildIndex)

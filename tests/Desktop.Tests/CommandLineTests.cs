@@ -47,6 +47,25 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData(false, false, new string[0])]
+    [InlineData(true, false, new[] { "--bench" })]
+    [InlineData(true, true, new[] { "--bench-paced" })]
+    [InlineData(true, true, new[] { "--bench", "--bench-paced" })]
+    public void Bench_runs_unpaced_unless_asked_to_keep_the_pace(bool bench, bool paced, string[] args)
+    {
+        var o = HostOptions.Parse(args, out var error)!;
+        Assert.Null(error);
+        Assert.Equal((bench, paced), (o.Bench, o.BenchPaced));
+    }
+
+    [Fact]
+    public void A_paced_bench_cannot_be_headless()
+    {
+        Assert.Null(HostOptions.Parse(["--bench-paced", "--headless"], out var error));
+        Assert.NotNull(error);
+    }
+
+    [Theory]
     [InlineData("normal", AdFillMode.Normal)]
     [InlineData("none", AdFillMode.None)]
     [InlineData("ALWAYS", AdFillMode.Always)]

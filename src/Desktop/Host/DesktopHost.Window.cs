@@ -20,19 +20,36 @@ public sealed partial class DesktopHost
     /// <summary>Frames run before the bench starts measuring (shader compile, first uploads, JIT).</summary>
     private const int BenchWarmupFrames = 120;
 
+    /// <summary>A frame longer than this missed its 60-per-second slot (paced) or would have (unpaced).</summary>
+    private const double DroppedFrameMs = 20.0;
+
     private UiLayer? _ui;
     private RaylibAudioOutput? _audio;
 
     private int RunWindow(int sceneIndex)
     {
-        if ((DisplayProbe.WhyNoWindow() ?? WindowProbe.WhyNoWindow()) is string why)
+        // The probe's child process takes about 0.3 s; the first scene needs no window to be built, so it is built
+        // meanwhile, and its static geometry merged on a worker while the window opens (nothing changes the world
+        // until the renderer takes it). Its sounds reach the audio output once that is set (the playing voices move
+        // over). A recording or a replay keeps the order it is made in: window, its size, header, scene.
+        var probe = Task.Run(() => DisplayProbe.WhyNoWindow() ?? WindowProbe.WhyNoWindow());
+        _world.Scenes.Loaded += OnSceneLoaded;
+        bool early = _replayer is null && _recordingFile is null;
+        StaticPremerge? premerge = null;
+        if (early)
+        {
+            _world.App.SetScreenSize(_options.Width, _options.Height);
+            _world.Scenes.LoadNow(sceneIndex);
+            premerge = StaticPremerge.Start(_world.GetSystem<RenderScene>());
+        }
+        if (probe.Result is string why)
         {
             _log.Line($"could not open a window: {why}");
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A replay keeps the recorded pace itself, and opens the window at the recorded size.
-        bool paced = _options.Bench || _replayer is not null;
+        bool paced = (_options.Bench && !_options.BenchPaced) || _replayer is not null;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (paced ? 0 : ConfigFlags.VSyncHint));
         if (_replayer is not null) Raylib.InitWindow(_replayer.Width, _replayer.Height, "CityBrawl replay");
         else Raylib.InitWindow(_options.Width, _options.Height, "CityBrawl");
@@ -49,6 +66,7 @@ public sealed partial class DesktopHost
             if (_replayer is null) PlaceWindow();
             Raylib.SetTargetFPS(paced ? 0 : 60);
             _renderer = new SceneRenderer(_log);
+            if (premerge is not null) _renderer.UsePremerge(premerge);
             _ui = new UiLayer();
             _renderer.WorldUi = _ui.WorldLayer;
             _renderer.ScreenUi = _ui.ScreenLayer;
@@ -57,8 +75,11 @@ public sealed partial class DesktopHost
             _world.GetSystem<AudioSystem>().Output = RaylibAudioOutput.Open(_log, out _audio);
             if (_replayer is not null) _world.App.SetScreenSize(_replayer.Width, _replayer.Height);
             else _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            StartRecording(sceneIndex);
-            _world.Scenes.LoadNow(sceneIndex);
+            if (!early)
+            {
+                StartRecording(sceneIndex);
+                _world.Scenes.LoadNow(sceneIndex);
+            }
             if (_replayer is not null) ReplayLoop();
             else
             {
@@ -121,6 +142,7 @@ public sealed partial class DesktopHost
                 _benchAllocatedBytes += renderer.LastRenderAllocatedBytes;
                 _benchFramesMeasured++;
             }
+            if (_switchFrames > 0 && --_switchFrames == 0) LogSwitch();
             if (lastFrame) break;
         }
         // Quitting without --frames still leaves the screenshot the user asked for.
@@ -130,6 +152,27 @@ public sealed partial class DesktopHost
             _world.Tick(1f / 60f);
             RecordFrame();
         }
+    }
+
+    private SceneLoad? _switchLoad;
+    private int _switchFrames;
+
+    // A scene let in by a held background load: its times are logged once the frame after the one that built it is drawn.
+    private void OnSceneLoaded(int buildIndex)
+    {
+        _switchLoad = _world.Scenes.LastReleased;
+        _switchFrames = _switchLoad is null ? 0 : 2;
+    }
+
+    private void LogSwitch()
+    {
+        var load = _switchLoad!;
+        long now = Stopwatch.GetTimestamp();
+        double toRelease = Stopwatch.GetElapsedTime(load.StartedTimestamp, load.ReleasedTimestamp).TotalMilliseconds;
+        double toFrame = Stopwatch.GetElapsedTime(load.ReleasedTimestamp, now).TotalMilliseconds;
+        _log.Line(FormattableString.Invariant(
+            $"switch: button to release {toRelease:F1} ms, release to first frame {toFrame:F1} ms (scene {_world.Scenes.ActiveName})"));
+        _switchLoad = null;
     }
 
     private bool _fullScreen;
@@ -161,7 +204,9 @@ public sealed partial class DesktopHost
         Console.WriteLine(FormattableString.Invariant(
             $"bench: frame ms median {Pct(frame, 0.5):F2} p10 {Pct(frame, 0.1):F2} p95 {Pct(frame, 0.95):F2}; render cpu ms median {Pct(render, 0.5):F2}, present ms median {Pct(present, 0.5):F2}"));
         Console.WriteLine(FormattableString.Invariant(
-            $"bench: vertices {_renderer!.Stats.Vertices}, triangles {_renderer!.Stats.Triangles} (last frame); draw calls per frame {draws:F1}, static pieces {_renderer!.Stats.StaticBatchesTotal} (merged in {_renderer.Stats.LastStaticBuildMs:F1} ms), renderer bytes allocated per frame {(double)_benchAllocatedBytes / Math.Max(1, _benchFramesMeasured):F1}"));
+            $"bench: frames over {DroppedFrameMs:F1} ms: {frame.Count(ms => ms > DroppedFrameMs)} of {frame.Length}"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"bench: vertices {_renderer!.Stats.Vertices} ({_renderer.Stats.StaticVertices} static), triangles {_renderer!.Stats.Triangles} (last frame); draw calls per frame {draws:F1}, static pieces {_renderer!.Stats.StaticBatchesTotal} (merged in {_renderer.Stats.LastStaticBuildMs:F1} ms), renderer bytes allocated per frame {(double)_benchAllocatedBytes / Math.Max(1, _benchFramesMeasured):F1}"));
     }
 
     private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Round(p * (sorted.Length - 1)), 0, sorted.Length - 1)];

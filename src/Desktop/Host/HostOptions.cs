@@ -44,6 +44,9 @@ public sealed class HostOptions
     /// <summary>Measure frame times instead of pacing to 60 per second, and print the figures at the end.</summary>
     public bool Bench { get; private set; }
 
+    /// <summary>With <see cref="Bench"/>: keep the 60-per-second pacing, so the figures are those of real play.</summary>
+    public bool BenchPaced { get; private set; }
+
     public const string Usage = """
         usage: CityBrawl [options]
           --profile PATH      the profile file (default $XDG_DATA_HOME/citybrawl/profile.db); the log is written beside it
@@ -61,6 +64,7 @@ public sealed class HostOptions
           --record FILE       record the run (input, frame times, state hashes) to FILE
           --replay FILE       play a recording and check it frame for frame (exit 1 at the first difference)
           --bench             run unpaced and print frame-time figures at the end
+          --bench-paced       the same figures, paced to 60 frames a second as in play
           --help              show this and quit
         """;
 
@@ -86,6 +90,10 @@ public sealed class HostOptions
                     break;
                 case "--bench":
                     o.Bench = true;
+                    break;
+                case "--bench-paced":
+                    o.Bench = true;
+                    o.BenchPaced = true;
                     break;
                 case "--profile":
                     o.ProfilePath = Value();

@@ -20,8 +20,14 @@ internal sealed class FrameStats
     public int Vertices;
     public int Triangles;
 
+    /// <summary>Of <see cref="Vertices"/>, those of merged static pieces.</summary>
+    public int StaticVertices;
+
     /// <summary>Milliseconds the last merge of static geometry took (all levels, uploads included).</summary>
     public double LastStaticBuildMs;
+
+    /// <summary>Static merges done ahead that the renderer could not use (it merged again itself).</summary>
+    public int PremergesRefused;
 
     /// <summary>Static renderers merged in the current build.</summary>
     public int StaticRenderers;
@@ -34,6 +40,6 @@ internal sealed class FrameStats
 
     public void BeginFrame()
     {
-        DrawCalls = StaticBatchesDrawn = InstancedGroups = InstancesDrawn = InstancesCulled = Particles = Vertices = Triangles = 0;
+        DrawCalls = StaticBatchesDrawn = InstancedGroups = InstancesDrawn = InstancesCulled = Particles = Vertices = Triangles = StaticVertices = 0;
     }
 }

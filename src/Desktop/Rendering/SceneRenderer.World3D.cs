@@ -149,10 +149,11 @@ internal sealed partial class SceneRenderer
         _staticBatches.Clear();
         _cells.Clear();
         var cellIndex = new Dictionary<long, int>();
+        var premerged = TakePremerge(scene);
         for (int detail = 0; detail < PrimitiveMeshes.DetailLevels; detail++)
         {
             float minimum = detail == PrimitiveMeshes.DetailLevels - 1 ? FarMinimumRadius : 0f;
-            foreach (var b in StaticMeshBatcher.Build(scene.StaticRenderers, _materials.SlotOf, detail, minimum))
+            foreach (var b in premerged?[detail] ?? StaticMeshBatcher.Build(scene.StaticRenderers, _materials.SlotOf, detail, minimum))
             {
                 if (!cellIndex.TryGetValue(b.Cell, out int cell))
                 {
@@ -179,6 +180,28 @@ internal sealed partial class SceneRenderer
         Stats.StaticRenderers = scene.StaticRenderers.Count;
         StaticBuilds++;
         Stats.LastStaticBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private StaticPremerge? _premerge;
+
+    /// <summary>Hands over static geometry merged ahead, for the scene and static version it was merged from.</summary>
+    public void UsePremerge(StaticPremerge premerge) => _premerge = premerge;
+
+    /// <summary>The pieces merged ahead when they are this scene's as it stands and their materials get the same slots here; else null.</summary>
+    private List<StaticBatch>[]? TakePremerge(RenderScene scene)
+    {
+        var p = _premerge;
+        _premerge = null;
+        if (p is null || p.Scene != scene || p.Version != scene.StaticVersion) return null;
+        var result = p.Result();
+        for (int i = 0; i < p.Materials.Count; i++)
+            if (_materials.SlotOf(p.Materials[i]) != i + 1)
+            {
+                // The table was not fresh or is full: merge here, slots as the table gives them.
+                Stats.PremergesRefused++;
+                return null;
+            }
+        return result;
     }
 
     private int[] _drawOrder = Array.Empty<int>();
@@ -219,7 +242,7 @@ internal sealed partial class SceneRenderer
             var b = _staticBatches[_drawOrder[k]];
             Raylib.DrawMesh(b.Mesh, material, Matrix4x4.Identity);
             if ((k & 3) == 3) _flush.Flush();
-            Stats.Vertices += b.Mesh.VertexCount; Stats.Triangles += b.Mesh.TriangleCount;
+            Stats.Vertices += b.Mesh.VertexCount; Stats.StaticVertices += b.Mesh.VertexCount; Stats.Triangles += b.Mesh.TriangleCount;
             Stats.StaticBatchesDrawn++;
             Stats.DrawCalls++;
         }

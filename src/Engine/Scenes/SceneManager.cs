@@ -21,6 +21,9 @@ public sealed class SceneManager
     /// <summary>Real frames a background load takes before it is ready to activate.</summary>
     public int BackgroundLoadFrames { get; set; } = 10;
 
+    /// <summary>The background load that made the active scene, or null when it was loaded directly.</summary>
+    public SceneLoad? LastReleased { get; private set; }
+
     /// <summary>Raised after a scene was built and its components created.</summary>
     public event Action<int>? Loaded;
 
@@ -79,19 +82,20 @@ public sealed class SceneManager
         else if (release is not null)
         {
             _loads.Remove(release);
-            Activate(release.BuildIndex);
+            Activate(release.BuildIndex, release);
             release.Progress = 1f;
             release.IsDone = true;
         }
     }
 
-    private void Activate(int buildIndex)
+    private void Activate(int buildIndex, SceneLoad? from = null)
     {
         // Pending loads belong to the scene that started them.
         foreach (var l in _loads) l.Abandoned = true;
         _loads.Clear();
         _world.UnloadScene();
         ActiveIndex = buildIndex;
+        LastReleased = from;
         using (_world.BeginConstruction())
             _builders[buildIndex].Build(_world);
         using (_world.EnterHandler()) Loaded?.Invoke(buildIndex);
@@ -101,15 +105,35 @@ public sealed class SceneManager
 /// <summary>A scene loading in the background.</summary>
 public sealed class SceneLoad
 {
-    internal SceneLoad(int buildIndex) => BuildIndex = buildIndex;
+    private bool _allowActivation;
+
+    internal SceneLoad(int buildIndex)
+    {
+        BuildIndex = buildIndex;
+        StartedTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
 
     public int BuildIndex { get; }
+
+    /// <summary>When the load was started (a <see cref="System.Diagnostics.Stopwatch"/> timestamp), for timing the switch.</summary>
+    public long StartedTimestamp { get; }
+
+    /// <summary>When <see cref="AllowActivation"/> was first set (a Stopwatch timestamp); 0 while held.</summary>
+    public long ReleasedTimestamp { get; private set; }
 
     /// <summary>0 to 0.9 while loading; 0.9 once ready and held; 1 once active.</summary>
     public float Progress { get; internal set; }
 
     /// <summary>While false, a ready scene waits at 0.9.</summary>
-    public bool AllowActivation { get; set; }
+    public bool AllowActivation
+    {
+        get => _allowActivation;
+        set
+        {
+            _allowActivation = value;
+            if (value && ReleasedTimestamp == 0) ReleasedTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+    }
 
     public bool IsDone { get; internal set; }
 

@@ -119,6 +119,34 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void AReleasedLoadRemembersWhenItWasStartedAndLetIn()
+    {
+        var world = MakeWorld();
+        world.Scenes.LoadNow(0);
+        Assert.Null(world.Scenes.LastReleased);
+        world.Scenes.BackgroundLoadFrames = 3;
+        var load = world.Scenes.LoadInBackground(1);
+        Assert.NotEqual(0, load.StartedTimestamp);
+        for (int i = 0; i < 10; i++) world.Tick(0.02f);
+        Assert.Equal(0, load.ReleasedTimestamp);
+
+        load.AllowActivation = true;
+        long released = load.ReleasedTimestamp;
+        Assert.True(released >= load.StartedTimestamp);
+        load.AllowActivation = false;
+        load.AllowActivation = true;
+        Assert.Equal(released, load.ReleasedTimestamp); // the first release counts
+        int? seenInLoaded = null;
+        world.Scenes.Loaded += _ => seenInLoaded = world.Scenes.LastReleased?.BuildIndex;
+        world.Tick(0.02f);
+        Assert.Same(load, world.Scenes.LastReleased);
+        Assert.Equal(1, seenInLoaded); // already known to the scene's Loaded listeners
+
+        world.Scenes.LoadNow(0);
+        Assert.Null(world.Scenes.LastReleased); // a direct load was let in by no held load
+    }
+
+    [Fact]
     public void ALoadAllowedFromTheStartActivatesOnceReady()
     {
         var world = MakeWorld();

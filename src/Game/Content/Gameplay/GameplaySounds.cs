@@ -14,6 +14,15 @@ public sealed class GameplaySounds
     /// <summary>The sounds, made on first use.</summary>
     public static GameplaySounds Shared => LazyShared.Value;
 
+    /// <summary>
+    /// Synthesises the sounds on a worker thread (once; later calls do nothing), so that a held load of the scene
+    /// finds them made rather than making them at the moment it is let in.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (!LazyShared.IsValueCreated) Task.Run(() => LazyShared.Value);
+    }
+
     // Notes of the jingles, in hertz.
     private const float C5 = 523.25f, E5 = 659.25f, G5 = 783.99f, C6 = 1046.5f, A4 = 440f, F4 = 349.23f, D4 = 293.66f, B3 = 246.94f;
 
