@@ -17,23 +17,33 @@ public sealed class SteadyFrameAllocationTests
     [InlineData(4, true)]
     public void Steady_frames_of_the_gameplay_scene_allocate_nothing(int level, bool fighting)
     {
-        var world = Load(level);
-        // The set-up frame and the first typed characters: everything starts, caches fill, the first sound plays.
-        world.Run(1f, Frame);
-        if (fighting) GameManager.instance.isGame = true;
-        world.Run(1f, Frame);
-        int typedBefore = LevelManager.instance.stringIndex;
-        int timeBefore = GameManager.instance.time;
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        // Twenty seconds: twenty countdown ticks and two hundred typing steps (level 4's briefing ends among them).
-        for (int i = 0; i < 1000; i++) world.Tick(Frame);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A whole untimed run first: what the process makes once on first use (shared content, code paths first
+        // taken seconds into a level) is then paid whatever other test ran before this one on another thread.
+        Play(level, fighting, out _, out _, out _);
+        long bytes = Play(level, fighting, out var world, out int typedBefore, out int timeBefore);
 
         var levels = LevelManager.instance;
         Assert.True(levels.stringIndex >= Math.Min(typedBefore + 190, levels.mainString.Length + 1), "the briefing did not type on");
         if (level == 4) Assert.True(levels.t, "the briefing did not finish");
         Assert.Equal(fighting ? timeBefore - 20 : timeBefore, GameManager.instance.time);
         Assert.Equal("0 bytes", $"{bytes} bytes");
+        GC.KeepAlive(world);
+    }
+
+    /// <summary>Loads the level, lets it settle for 2 s, then returns the bytes 20 s of steady frames allocate.</summary>
+    private static long Play(int level, bool fighting, out World world, out int typedBefore, out int timeBefore)
+    {
+        world = Load(level);
+        // The set-up frame and the first typed characters: everything starts, caches fill, the first sound plays.
+        world.Run(1f, Frame);
+        if (fighting) GameManager.instance.isGame = true;
+        world.Run(1f, Frame);
+        typedBefore = LevelManager.instance.stringIndex;
+        timeBefore = GameManager.instance.time;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Twenty seconds: twenty countdown ticks and two hundred typing steps (level 4's briefing ends among them).
+        for (int i = 0; i < 1000; i++) world.Tick(Frame);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
