@@ -43,7 +43,7 @@ public partial class vMeleeCombatInput
             var ai = _found[i].GetComponent<EnemyAI_2>();
             _byDistance.Add(new enemyName { enemy = _found[i], distance = ai is null ? float.PositiveInfinity : ai.distance });
         }
-        _byDistance.Sort(ByDistance.Instance);
+        _byDistance.Sort(ByDistance);
         enemy = _byDistance[0].distance < MeleeReach ? _byDistance[0].enemy.Transform : null;
         if (enemy is not null) Face(enemy);
         _found.Clear();
@@ -101,10 +101,6 @@ public partial class vMeleeCombatInput
         }
     }
 
-    private sealed class ByDistance : IComparer<enemyName>
-    {
-        public static readonly ByDistance Instance = new();
-
-        public int Compare(enemyName a, enemyName b) => a.distance.CompareTo(b.distance);
-    }
+    // Made once: sorting with a comparer object makes a new delegate of its Compare on every sort.
+    private static readonly Comparison<enemyName> ByDistance = static (a, b) => a.distance.CompareTo(b.distance);
 }

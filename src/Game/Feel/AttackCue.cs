@@ -28,7 +28,7 @@ public sealed class AttackCue : Component
 
     public bool IsShowing => _cue is not null && _cue.ActiveSelf;
 
-    /// <summary>The cue's object (made on the first attack), or null.</summary>
+    /// <summary>The cue's object (made with the fighter by the level, else on the first attack), or null.</summary>
     public GameObject? Cue => _cue;
 
     /// <summary>The attack has started: show the cue, or show it again from the start.</summary>
@@ -37,6 +37,14 @@ public sealed class AttackCue : Component
         _cue ??= Build();
         _left = seconds;
         _cue.SetActive(true);
+    }
+
+    /// <summary>Makes the cue, hidden, ahead of the first attack, so that the fight's frames make no objects for it.</summary>
+    public void Prepare()
+    {
+        if (_cue is not null) return;
+        _cue = Build();
+        _cue.SetActive(false);
     }
 
     protected override void OnFrame()

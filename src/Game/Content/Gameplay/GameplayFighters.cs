@@ -3,6 +3,7 @@ using CityBrawl.Engine;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Content.Fighters;
 using CityBrawl.Game.Enemies;
+using CityBrawl.Game.Feel;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Kit;
 
@@ -61,6 +62,7 @@ internal static class GameplayFighters
             enemy.AddComponent<EnemyAI_2>().Enabled = groupIndex > 0;
             var health = enemy.AddComponent<EnemyHealth>();
             EnemyDisplay.Build(world, enemy, health, enemy.GetComponent<CapsuleCollider>()!.Height);
+            AttackCue.On(enemy).Prepare(); // above the display just built
         }
     }
 
