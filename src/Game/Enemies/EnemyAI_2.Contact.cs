@@ -30,6 +30,12 @@ public sealed partial class EnemyAI_2
     private const float RemovalSeconds = 3f;
     private const float ResetTriggerSeconds = 0.7f;
 
+    // A wait only lends its length to the routine that yields it: one of each, shared by every fighter, so a blow's
+    // routines make no wait objects.
+    private static readonly WaitSeconds GetUpWait = new(GetUpSeconds);
+    private static readonly WaitSeconds PushDelayWait = new(PushDelaySeconds);
+    private static readonly WaitSeconds ResetTriggerWait = new(ResetTriggerSeconds);
+
     private Transform? _rightHand, _leftHand, _rightFoot;
     private EnemyHealth? _health;
 
@@ -128,7 +134,7 @@ public sealed partial class EnemyAI_2
         {
             player.anim.CrossFade(PlayerStates.KnockDown, 0f);
             hitCount = 0;
-            yield return new WaitSeconds(GetUpSeconds);
+            yield return GetUpWait;
             if (health.health >= 1) player.anim.SetTrigger(PlayerAnimation.Parameters.standingUp);
             yield break;
         }
@@ -146,7 +152,7 @@ public sealed partial class EnemyAI_2
         if (hitRecived >= 3 && enemyKnockdown && health.health >= 6)
         {
             Fall();
-            yield return new WaitSeconds(GetUpSeconds);
+            yield return GetUpWait;
             GetUpOrGo(health);
             yield break;
         }
@@ -185,7 +191,7 @@ public sealed partial class EnemyAI_2
     {
         var health = Health;
         Fall();
-        yield return new WaitSeconds(GetUpSeconds);
+        yield return GetUpWait;
         GetUpOrGo(health);
     }
 
@@ -211,7 +217,7 @@ public sealed partial class EnemyAI_2
         var body = PushBody.Begin(fighter);
         float t = 0f;
         stopForce = true;
-        yield return new WaitSeconds(PushDelaySeconds);
+        yield return PushDelayWait;
         while (t < KnockBackSeconds && stopForce)
         {
             PushBody.Apply(fighter, body, d * force, MathX.Up * (force / 2f));
@@ -229,7 +235,7 @@ public sealed partial class EnemyAI_2
         var fighter = GameObject;
         var body = PushBody.Begin(fighter);
         float t = 0f;
-        yield return new WaitSeconds(PushDelaySeconds);
+        yield return PushDelayWait;
         while (t < DeathPushSeconds)
         {
             PushBody.Apply(fighter, body, d * force * 2f, Vector3.Zero);
@@ -261,7 +267,7 @@ public sealed partial class EnemyAI_2
     /// <summary>Resets the trigger <paramref name="id"/> 0.7 s after it starts.</summary>
     public IEnumerator ResetTrigger(string id)
     {
-        yield return new WaitSeconds(ResetTriggerSeconds);
+        yield return ResetTriggerWait;
         anim.ResetTrigger(id);
     }
 

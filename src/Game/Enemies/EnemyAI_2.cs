@@ -43,6 +43,22 @@ public sealed partial class EnemyAI_2 : Component
     public const float StunSeconds = 2f;
     private const float RetreatDistance = 3f;
     private const float ArrivalDistance = 0.2f;
+
+    // The attack rhythm's waits, shared by every fighter (a wait only lends its length to the routine that yields it).
+    private static readonly WaitSeconds QuickPunchWait = new(QuickPunchSeconds);
+    private static readonly WaitSeconds QuickWait = new(QuickSeconds);
+    private static readonly WaitSeconds LongPauseWait = new(LongPauseSeconds);
+    private static readonly WaitSeconds RetreatDelayWait = new(RetreatDelaySeconds);
+
+    private Routine? _waitRoutine;
+
+    private static WaitSeconds AttackWait(float seconds) => seconds switch
+    {
+        QuickPunchSeconds => QuickPunchWait,
+        QuickSeconds => QuickWait,
+        LongPauseSeconds => LongPauseWait,
+        _ => new WaitSeconds(seconds),
+    };
     private const int LastRetreatAttempt = 9;
     private const float TurnFactor = 0.1f;
     private const float TimeEaseFactor = 0.05f;
@@ -247,7 +263,8 @@ public sealed partial class EnemyAI_2 : Component
         anim.SetTrigger(AttackTriggers[blow]);
         FightFeel.OnAttackStart(GameObject);
         float duration = waitCounter < waitNumber ? (blow == 0 ? QuickPunchSeconds : QuickSeconds) : LongPauseSeconds;
-        StartRoutine(SetWaitFalse(duration));
+        // The last attack's routine record runs the next one (it is over by now: wait is down only once it ends).
+        _waitRoutine = StartRoutine(SetWaitFalse(duration), _waitRoutine);
         if (!walkBack) waitCounter += 1;
     }
 
@@ -263,13 +280,13 @@ public sealed partial class EnemyAI_2 : Component
             walkBackcounter += 1;
             if (walkBackcounter == walkBackNumber)
             {
-                yield return new WaitSeconds(RetreatDelaySeconds);
+                yield return RetreatDelayWait;
                 walkBack = true;
                 walkBackcounter = 0;
                 walkBackNumber = Draw(1, 4);
             }
         }
-        yield return new WaitSeconds(time);
+        yield return AttackWait(time);
         wait = false;
         knockdown = false;
     }

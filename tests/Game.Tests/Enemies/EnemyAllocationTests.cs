@@ -65,4 +65,36 @@ public class EnemyAllocationTests(ITestOutputHelper output)
         Assert.Equal(90, target.Health.health);
         Assert.InRange(allocated, 1, 600);
     }
+
+    [Fact]
+    public void An_attack_after_the_first_allocates_only_its_rhythm_routine()
+    {
+        var f = new FightFixture();
+        f.Random.Asked.Capacity = 256; // the fixture's record of draws must not grow inside the measurement
+        f.PlacePlayer(new Vector3(0f, 0f, 20f));
+        var e = f.AddEnemy(Vector3.Zero);
+        f.Tick(2);
+        e.Enabled = false; // started, then no steps of its own: the test starts each attack
+        e.agent.Speed = 0f;
+        e.anim.SetBool("walk", false);
+        f.Run(1f);
+
+        // The first attack makes the cue; a quick one (0.8 s), then back to "Idle".
+        e.stateInfo = e.anim.GetCurrentStateInfo(0);
+        e.Attack();
+        Assert.True(e.wait);
+        f.Run(1.5f);
+        e.stateInfo = e.anim.GetCurrentStateInfo(0);
+        Assert.False(e.wait);
+
+        // The second ends a series (the long pause, a new series drawn, the retreat's delay): its rhythm routine's
+        // body is all it makes; the routine's record and its waits are those of the first.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        e.Attack();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"bytes for the second attack: {allocated}");
+        Assert.True(e.wait);
+        Assert.Equal(1, f.Random.Count(2, 4)); // the series drawn anew: the long pause ran
+        Assert.InRange(allocated, 1, 64);
+    }
 }
