@@ -119,13 +119,7 @@ public sealed partial class HouseAdOverlay
     {
         var go = world.CreateObject(name, parent);
         go.AddComponent<UiRect>().Place(anchor, box, position);
-        var t = go.AddComponent<UiText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = alignment;
-        t.Wrap = false;
-        return t;
+        return UiText.AddTo(go, text, size, color, alignment, wrap: false);
     }
 
     private static UiButton Button(World world, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color)

@@ -59,6 +59,18 @@ public sealed class UiText : UiGraphic
 {
     public UiText() => RaycastTarget = false;
 
+    /// <summary>Adds a text with this look to <paramref name="go"/>, which already carries its rectangle.</summary>
+    public static UiText AddTo(GameObject go, string text, float fontSize, Color color, TextAlignment alignment, bool wrap = true)
+    {
+        var t = go.AddComponent<UiText>();
+        t.Text = text;
+        t.FontSize = fontSize;
+        t.Color = color;
+        t.Alignment = alignment;
+        t.Wrap = wrap;
+        return t;
+    }
+
     public string Text { get; set; } = "";
 
     /// <summary>In reference pixels (screen space) or canvas units (world space).</summary>

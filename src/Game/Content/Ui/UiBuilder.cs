@@ -46,12 +46,7 @@ internal sealed class UiBuilder(World world, UiLooks looks)
     {
         var go = world.CreateObject(name, parent);
         go.AddComponent<UiRect>().Stretch(left, top, right, bottom);
-        var t = go.AddComponent<UiText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = alignment;
-        return t;
+        return UiText.AddTo(go, text, size, color, alignment);
     }
 
     public UiText PlacedText(string name, Transform parent, string text, float size, Color color, TextAlignment alignment,
@@ -59,13 +54,7 @@ internal sealed class UiBuilder(World world, UiLooks looks)
     {
         var go = world.CreateObject(name, parent);
         go.AddComponent<UiRect>().Place(anchor, boxSize, position);
-        var t = go.AddComponent<UiText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = alignment;
-        t.Wrap = false;
-        return t;
+        return UiText.AddTo(go, text, size, color, alignment, wrap: false);
     }
 
     /// <summary>A centred result card with a title, the look every end-of-level panel shares for now.</summary>
