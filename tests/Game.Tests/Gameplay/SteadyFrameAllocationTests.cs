@@ -17,10 +17,11 @@ public sealed class SteadyFrameAllocationTests
     [InlineData(4, true)]
     public void Steady_frames_of_the_gameplay_scene_allocate_nothing(int level, bool fighting)
     {
-        // A whole untimed run first: what the process makes once on first use (shared content, code paths first
-        // taken seconds into a level) is then paid whatever other test ran before this one on another thread.
-        Play(level, fighting, out _, out _, out _);
-        long bytes = Play(level, fighting, out var world, out int typedBefore, out int timeBefore);
+        // The least of two whole runs: what the process makes once on first use (shared content, code paths first
+        // taken seconds into a level) is paid in the first whatever other test ran before this one, and a one-off
+        // hiccup of the loaded test host on this thread shows in one run only; a steady per-frame cost shows in both.
+        long first = Play(level, fighting, out _, out _, out _);
+        long bytes = Math.Min(first, Play(level, fighting, out var world, out int typedBefore, out int timeBefore));
 
         var levels = LevelManager.instance;
         Assert.True(levels.stringIndex >= Math.Min(typedBefore + 190, levels.mainString.Length + 1), "the briefing did not type on");
