@@ -34,6 +34,7 @@ public abstract class Component : EngineObject
     internal bool SwitchedOn;
     internal ComponentHandlers Handlers;
     internal List<Routine>? OwnedRoutines;
+    internal DelayedCallScheduler.Entry? SpareDelayedCall; // a finished delayed call kept for the next one
 
     public GameObject GameObject
     {
