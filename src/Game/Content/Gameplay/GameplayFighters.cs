@@ -63,6 +63,8 @@ internal static class GameplayFighters
             var health = enemy.AddComponent<EnemyHealth>();
             EnemyDisplay.Build(world, enemy, health, enemy.GetComponent<CapsuleCollider>()!.Height);
             AttackCue.On(enemy).Prepare(); // above the display just built
+            // Bound to its bones now, in its rest pose, rather than when its group comes on in the middle of the fight.
+            enemy.GetComponent<Animator>()!.Rebind();
         }
     }
 
