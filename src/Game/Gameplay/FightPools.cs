@@ -1,12 +1,13 @@
 using System.Numerics;
 using CityBrawl.Engine;
+using CityBrawl.Game.Combat;
 
 namespace CityBrawl.Game.Gameplay;
 
 /// <summary>
 /// Keeps the fight's short-lived objects for reuse: the one-shot sound holders of <see cref="GameManager.AddAudio"/>
-/// and the copies of the hit, enemy-hit, dust and blood effects. A spent object is switched off and waits here for
-/// the next call, so once the pools have grown to the busiest moment a blow builds no objects.
+/// the copies of the hit, enemy-hit, dust and blood effects, and the player's stars. A spent object is switched off and
+/// waits here for the next call, so once the pools have grown to the busiest moment a blow or a throw builds no objects.
 /// </summary>
 public sealed class FightPools : Component, IEffectPool
 {
@@ -17,6 +18,14 @@ public sealed class FightPools : Component, IEffectPool
     private readonly List<(SoundSource Source, double Due)> _playing = new();
     private readonly Dictionary<Template, Stack<GameObject>> _freeEffects = new();
     private readonly Dictionary<GameObject, Template> _effectTemplate = new();
+    private readonly Stack<ShurikenScript> _freeStars = new();
+    private Action<GameObject>? _starParked;
+
+    /// <summary>Where a spent star goes: the engine parks it and hands it back here (made once, kept by every park).</summary>
+    public Action<GameObject> StarParked => _starParked ??= TakeBackStar;
+
+    /// <summary>Stars made so far, in flight or waiting.</summary>
+    public int StarsMade { get; private set; }
 
     /// <summary>Sound holders playing now.</summary>
     public int PlayingSounds => _playing.Count;
@@ -69,6 +78,31 @@ public sealed class FightPools : Component, IEffectPool
         if (copy.GetComponent<DestoryGameObjects>() is { } destroy) destroy.pool = this;
         _effectTemplate[copy] = template;
         return copy;
+    }
+
+    /// <summary>
+    /// A star of <paramref name="template"/> at <paramref name="position"/> and <paramref name="rotation"/>: a parked one
+    /// made ready to fly again, or a new one. Either starts (its launch) at the next step and comes back here at its end.
+    /// </summary>
+    public GameObject LendStar(Template template, Vector3 position, Quaternion rotation)
+    {
+        if (_freeStars.Count > 0)
+        {
+            var star = _freeStars.Pop();
+            star.PrepareForReuse();
+            star.Transform.SetPositionAndRotation(position, rotation);
+            star.GameObject.SetActive(true);
+            return star.GameObject;
+        }
+        var made = Instantiate(template, position, rotation);
+        if (made.GetComponent<ShurikenScript>() is { } script) script.pool = this;
+        StarsMade++;
+        return made;
+    }
+
+    private void TakeBackStar(GameObject star)
+    {
+        if (star.GetComponent<ShurikenScript>() is { } script) _freeStars.Push(script);
     }
 
     /// <summary>A spent effect: switched off and kept for the next copy of its template.</summary>

@@ -47,7 +47,7 @@ public class EnemyAllocationTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_landed_blow_allocates_only_the_routines_and_calls_it_starts()
+    public void A_landed_blow_that_does_not_knock_down_allocates_nothing()
     {
         var (f, crowd) = Chase();
         var target = crowd[0];
@@ -63,7 +63,9 @@ public class EnemyAllocationTests(ITestOutputHelper output)
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         output.WriteLine($"bytes per landed blow: {allocated}");
         Assert.Equal(90, target.Health.health);
-        Assert.InRange(allocated, 1, 600);
+        // Its sounds and spark come from the pools, its delayed return and its knock-down check reuse their records,
+        // and the check is decided at once: nothing is left to allocate.
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

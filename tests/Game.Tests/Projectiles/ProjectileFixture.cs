@@ -85,14 +85,14 @@ internal sealed class ProjectileFixture
         return enemy.GetComponent<EnemyAI_2>()!;
     }
 
-    /// <summary>The "Throw" clip's event: a star leaves the right hand. Returns the new star.</summary>
+    /// <summary>The "Throw" clip's event: a star leaves the right hand. Returns the star now in flight (new, or lent again by the pool).</summary>
     public ShurikenScript ThrowStar()
     {
-        int before = Stars().Count;
+        var before = Stars();
         Player.ShurikenInstancite();
         var stars = Stars();
-        Assert.Equal(before + 1, stars.Count);
-        return stars[^1];
+        Assert.Equal(before.Count + 1, stars.Count);
+        return stars.Single(s => !before.Contains(s));
     }
 
     /// <summary>The "Projectile1" clip's event with <paramref name="kind"/>. Returns the new fire-ball.</summary>
@@ -105,12 +105,17 @@ internal sealed class ProjectileFixture
         return balls[^1];
     }
 
-    public List<ShurikenScript> Stars()
+    /// <summary>The stars in the world, oldest first; parked ones (waiting in the pool) only with <paramref name="parked"/>.</summary>
+    public List<ShurikenScript> Stars(bool parked = false)
     {
         var list = new List<ShurikenScript>();
         World.FindComponents(list, includeInactive: true);
+        if (!parked) list.RemoveAll(s => !InFlight(s));
         return list;
     }
+
+    /// <summary>The star is in the world: neither removed nor parked in the pool.</summary>
+    public static bool InFlight(ShurikenScript star) => star.Exists() && star.GameObject.ActiveInHierarchy;
 
     public List<BlazeProjectileScript> FireBalls()
     {

@@ -20,7 +20,7 @@ public class StarContactTests
         for (float t = 0f; t < seconds; t += ProjectileFixture.Step)
         {
             f.Tick();
-            if (!star.Exists()) return true;
+            if (!ProjectileFixture.InFlight(star)) return true;
             last = star.Transform.Position;
         }
         return false;
@@ -57,7 +57,7 @@ public class StarContactTests
         var star = f.ThrowStar();
 
         f.Run(3.1f);
-        Assert.True(star.Exists());
+        Assert.True(ProjectileFixture.InFlight(star));
         Assert.True(UntilGone(f, star, out var last, 0.8f));
 
         Assert.True(f.World.Time.ScaledTime < 3.95f, "the ground ended it, not its four seconds");
