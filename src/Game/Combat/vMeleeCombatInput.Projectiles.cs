@@ -30,7 +30,7 @@ public partial class vMeleeCombatInput
     {
         if (projectile != 1 && projectile != 2) return;
         var point = projectile2_point!;
-        var fireBall = Instantiate(GameManager.instance.projectile2, point.Position, point.Rotation);
+        var fireBall = GameManager.instance.Pools.LendFireBall(GameManager.instance.projectile2, point.Position, point.Rotation);
         var d = fireBall.Transform.Forward;
         // A target that has been removed since the last attack no longer counts as set.
         if (enemy is { } target && target.GameObject.Exists())

@@ -19,7 +19,19 @@ public sealed class FightPools : Component, IEffectPool
     private readonly Dictionary<Template, Stack<GameObject>> _freeEffects = new();
     private readonly Dictionary<GameObject, Template> _effectTemplate = new();
     private readonly Stack<ShurikenScript> _freeStars = new();
-    private Action<GameObject>? _starParked;
+    private readonly List<BlazeProjectileScript> _parkedFireBalls = new();
+    private readonly Dictionary<Template, Stack<GameObject>> _parkedEffects = new();
+    private readonly Dictionary<GameObject, Template> _lentTemplate = new();
+    private Action<GameObject>? _starParked, _fireBallParked, _effectParked;
+
+    /// <summary>Where a spent fire-ball goes, with its flight effect (made once, kept by every park).</summary>
+    public Action<GameObject> FireBallParked => _fireBallParked ??= TakeBackFireBall;
+
+    /// <summary>Where a spent launch or impact effect lent by <see cref="Lend"/> goes (made once, kept by every park).</summary>
+    public Action<GameObject> EffectParked => _effectParked ??= TakeBackEffect;
+
+    /// <summary>Fire-balls made so far, in flight or waiting.</summary>
+    public int FireBallsMade { get; private set; }
 
     /// <summary>Where a spent star goes: the engine parks it and hands it back here (made once, kept by every park).</summary>
     public Action<GameObject> StarParked => _starParked ??= TakeBackStar;
@@ -104,6 +116,64 @@ public sealed class FightPools : Component, IEffectPool
     {
         if (star.GetComponent<ShurikenScript>() is { } script) _freeStars.Push(script);
     }
+
+    /// <summary>
+    /// A fire-ball of <paramref name="template"/>: a parked one whose trails have all come home, made ready to fly
+    /// again, or a new one. Either starts at the next step and comes back here at its end.
+    /// </summary>
+    public GameObject LendFireBall(Template template, Vector3 position, Quaternion rotation)
+    {
+        for (int i = 0; i < _parkedFireBalls.Count; i++)
+        {
+            var ball = _parkedFireBalls[i];
+            if (!ball.Exists()) { _parkedFireBalls.RemoveAt(i--); continue; }
+            if (!ball.ReadyToReuse) continue;
+            _parkedFireBalls.RemoveAt(i);
+            ball.PrepareForReuse();
+            ball.Transform.SetPositionAndRotation(position, rotation);
+            ball.GameObject.SetActive(true);
+            return ball.GameObject;
+        }
+        var made = Instantiate(template, position, rotation);
+        if (made.GetComponent<BlazeProjectileScript>() is { } script) script.pool = this;
+        FireBallsMade++;
+        return made;
+    }
+
+    private void TakeBackFireBall(GameObject ball)
+    {
+        if (ball.GetComponent<BlazeProjectileScript>() is { } script) _parkedFireBalls.Add(script);
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="template"/>, an effect that ends by a park (<see cref="EffectParked"/>), not by its own
+    /// <see cref="DestoryGameObjects"/>: a parked copy, its particles spent, or a new one; either starts (bursts) anew.
+    /// </summary>
+    public GameObject Lend(Template template, Vector3 position, Quaternion rotation)
+    {
+        if (_parkedEffects.TryGetValue(template, out var parked) && parked.Count > 0)
+        {
+            var copy = parked.Pop();
+            copy.GetComponentsInChildren(_emitters, includeInactive: true);
+            for (int i = 0; i < _emitters.Count; i++) _emitters[i].ClearParticles();
+            _emitters.Clear();
+            copy.Transform.SetPositionAndRotation(position, rotation);
+            copy.SetActive(true);
+            return copy;
+        }
+        var made = Instantiate(template, position, rotation);
+        _lentTemplate[made] = template;
+        return made;
+    }
+
+    private void TakeBackEffect(GameObject copy)
+    {
+        if (!_lentTemplate.TryGetValue(copy, out var template)) return;
+        if (!_parkedEffects.TryGetValue(template, out var parked)) _parkedEffects[template] = parked = new Stack<GameObject>();
+        parked.Push(copy);
+    }
+
+    private readonly List<ParticleEmitter> _emitters = new();
 
     /// <summary>A spent effect: switched off and kept for the next copy of its template.</summary>
     public void Return(GameObject effect)

@@ -98,11 +98,11 @@ internal sealed class ProjectileFixture
     /// <summary>The "Projectile1" clip's event with <paramref name="kind"/>. Returns the new fire-ball.</summary>
     public BlazeProjectileScript HurlFireBall(int kind = 1)
     {
-        int before = FireBalls().Count;
+        var before = FireBalls();
         Player.InstantiateObject(kind);
         var balls = FireBalls();
-        Assert.Equal(before + 1, balls.Count);
-        return balls[^1];
+        Assert.Equal(before.Count + 1, balls.Count);
+        return balls.Single(b => !before.Contains(b));
     }
 
     /// <summary>The stars in the world, oldest first; parked ones (waiting in the pool) only with <paramref name="parked"/>.</summary>
@@ -117,12 +117,17 @@ internal sealed class ProjectileFixture
     /// <summary>The star is in the world: neither removed nor parked in the pool.</summary>
     public static bool InFlight(ShurikenScript star) => star.Exists() && star.GameObject.ActiveInHierarchy;
 
-    public List<BlazeProjectileScript> FireBalls()
+    /// <summary>The fire-balls in the world, oldest first; parked ones (waiting in the pool) only with <paramref name="parked"/>.</summary>
+    public List<BlazeProjectileScript> FireBalls(bool parked = false)
     {
         var list = new List<BlazeProjectileScript>();
         World.FindComponents(list, includeInactive: true);
+        if (!parked) list.RemoveAll(b => !InWorld(b.GameObject));
         return list;
     }
+
+    /// <summary>The object is in the world: neither removed nor parked in the fight's pool.</summary>
+    public static bool InWorld(GameObject? obj) => obj.Exists() && obj.ActiveInHierarchy;
 
     /// <summary>Every object called <paramref name="name"/> in the scene.</summary>
     public List<GameObject> Named(string name)
