@@ -77,9 +77,11 @@ public sealed class FightPools : Component, IEffectPool
         if (_freeEffects.TryGetValue(template, out var free) && free.Count > 0)
         {
             var reused = free.Pop();
+            bool first = FirstLend(reused);
             reused.Transform.SetPositionAndRotation(position, Quaternion.Identity);
             reused.SetActive(true);
-            if (reused.GetComponent<ParticleEmitter>() is { } emitter)
+            // A copy made ahead bursts on its first start, as a new one does; one used before bursts anew here.
+            if (!first && reused.GetComponent<ParticleEmitter>() is { } emitter)
             {
                 emitter.ClearParticles();
                 if (emitter.BurstOnStart > 0) emitter.Burst(emitter.BurstOnStart);
@@ -101,7 +103,7 @@ public sealed class FightPools : Component, IEffectPool
         if (_freeStars.Count > 0)
         {
             var star = _freeStars.Pop();
-            star.PrepareForReuse();
+            if (!FirstLend(star.GameObject)) star.PrepareForReuse();
             star.Transform.SetPositionAndRotation(position, rotation);
             star.GameObject.SetActive(true);
             return star.GameObject;
@@ -129,7 +131,7 @@ public sealed class FightPools : Component, IEffectPool
             if (!ball.Exists()) { _parkedFireBalls.RemoveAt(i--); continue; }
             if (!ball.ReadyToReuse) continue;
             _parkedFireBalls.RemoveAt(i);
-            ball.PrepareForReuse();
+            if (!FirstLend(ball.GameObject)) ball.PrepareForReuse();
             ball.Transform.SetPositionAndRotation(position, rotation);
             ball.GameObject.SetActive(true);
             return ball.GameObject;
@@ -154,6 +156,7 @@ public sealed class FightPools : Component, IEffectPool
         if (_parkedEffects.TryGetValue(template, out var parked) && parked.Count > 0)
         {
             var copy = parked.Pop();
+            FirstLend(copy);
             copy.GetComponentsInChildren(_emitters, includeInactive: true);
             for (int i = 0; i < _emitters.Count; i++) _emitters[i].ClearParticles();
             _emitters.Clear();
@@ -174,6 +177,63 @@ public sealed class FightPools : Component, IEffectPool
     }
 
     private readonly List<ParticleEmitter> _emitters = new();
+
+    // Copies made ahead by Prepare and never lent yet: they start as new ones do, so they are not made ready again.
+    private readonly HashSet<GameObject> _neverLent = new();
+
+    /// <summary>
+    /// Makes the fight's objects ahead, switched off and waiting, so that the fight's first blows, falls and throws
+    /// take them rather than build them: <paramref name="sounds"/> sound holders, <paramref name="copies"/> copies of
+    /// each effect in <paramref name="effects"/> (those that end by their <see cref="DestoryGameObjects"/>), of each in
+    /// <paramref name="parkedEffects"/> (those lent by <see cref="Lend"/>), and the stars and fire-balls
+    /// (<paramref name="stars"/>, <paramref name="fireBalls"/>; a fire-ball's flight effect is still made at its first
+    /// throw, as a new one's is). Called while the level is built; nothing made here starts until it is lent.
+    /// </summary>
+    public void Prepare(int sounds, Template[] effects, Template[] parkedEffects, int copies, Template star, int stars, Template fireBall, int fireBalls)
+    {
+        for (int i = 0; i < sounds; i++)
+        {
+            var holder = World.CreateObject(OneShotName);
+            _freeSounds.Push(holder.AddComponent<SoundSource>());
+            holder.SetActive(false);
+        }
+        for (int e = 0; e < effects.Length; e++)
+            for (int i = 0; i < copies; i++)
+            {
+                var made = MakeAhead(effects[e]);
+                if (made.GetComponent<DestoryGameObjects>() is { } destroy) destroy.pool = this;
+                _effectTemplate[made] = effects[e];
+                Return(made);
+            }
+        for (int e = 0; e < parkedEffects.Length; e++)
+            for (int i = 0; i < copies; i++)
+            {
+                var made = MakeAhead(parkedEffects[e]);
+                _lentTemplate[made] = parkedEffects[e];
+                TakeBackEffect(made);
+            }
+        for (int i = 0; i < stars; i++)
+        {
+            var made = MakeAhead(star);
+            if (made.GetComponent<ShurikenScript>() is { } script) { script.pool = this; _freeStars.Push(script); StarsMade++; }
+        }
+        for (int i = 0; i < fireBalls; i++)
+        {
+            var made = MakeAhead(fireBall);
+            if (made.GetComponent<BlazeProjectileScript>() is { } script) { script.pool = this; _parkedFireBalls.Add(script); FireBallsMade++; }
+        }
+    }
+
+    private GameObject MakeAhead(Template template)
+    {
+        var made = Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        made.SetActive(false);
+        _neverLent.Add(made);
+        return made;
+    }
+
+    /// <summary>True, once, for a copy made ahead that is lent for the first time: it starts as a new one, nothing to undo.</summary>
+    private bool FirstLend(GameObject copy) => _neverLent.Remove(copy);
 
     /// <summary>A spent effect: switched off and kept for the next copy of its template.</summary>
     public void Return(GameObject effect)
