@@ -95,7 +95,15 @@ public sealed class BlazeProjectileScript : Component
     {
         var t = Transform;
         // A reused fire-ball keeps its flight effect, a child in the same place as a new copy would be.
-        if (!projectileParticleCopy.Exists()) projectileParticleCopy = Instantiate(projectileParticle, t.Position, t.Rotation, t);
+        if (!projectileParticleCopy.Exists())
+        {
+            if (pool is not null)
+            {
+                projectileParticleCopy = pool.Lend(projectileParticle, t.Position, t.Rotation);
+                projectileParticleCopy.Transform.SetParent(t); // kept where it is: at the fire-ball, unturned against it
+            }
+            else projectileParticleCopy = Instantiate(projectileParticle, t.Position, t.Rotation, t);
+        }
         if (muzzleParticle is not null)
         {
             muzzleParticleCopy = Lend(muzzleParticle, t.Position, t.Rotation);

@@ -186,8 +186,9 @@ public sealed class FightPools : Component, IEffectPool
     /// take them rather than build them: <paramref name="sounds"/> sound holders, <paramref name="copies"/> copies of
     /// each effect in <paramref name="effects"/> (those that end by their <see cref="DestoryGameObjects"/>), of each in
     /// <paramref name="parkedEffects"/> (those lent by <see cref="Lend"/>), and the stars and fire-balls
-    /// (<paramref name="stars"/>, <paramref name="fireBalls"/>; a fire-ball's flight effect is still made at its first
-    /// throw, as a new one's is). Called while the level is built; nothing made here starts until it is lent.
+    /// (<paramref name="stars"/>, <paramref name="fireBalls"/>; a fire-ball takes its flight effect from the copies of
+    /// <paramref name="parkedEffects"/> at its first throw and keeps it). Called while the level is built; nothing made
+    /// here starts until it is lent.
     /// </summary>
     public void Prepare(int sounds, Template[] effects, Template[] parkedEffects, int copies, Template star, int stars, Template fireBall, int fireBalls)
     {
