@@ -24,8 +24,9 @@ public partial class vMeleeCombatInput
     private static readonly WaitSeconds GetUpWait = new(GetUpSeconds);
     private static readonly WaitSeconds PushDelayWait = new(PushDelaySeconds);
 
-    // The last knock-down check started on this runner: once finished, the next one runs in its record.
-    private Routine? _knockdownCheck;
+    // The last knock-down check started on this runner, and the last knock-down push: once finished, the next one
+    // runs in its record.
+    private Routine? _knockdownCheck, _knockdownPush;
 
     private Transform? _leftHandMark, _rightHandMark, _leftFootMark, _rightFootMark;
 
@@ -81,7 +82,7 @@ public partial class vMeleeCombatInput
         if (target.hitRecived >= 3 && target.enemyKnockdown && health.health >= 6)
         {
             targetAnim.SetTrigger(EnemyParameters.died);
-            StartRoutine(ApplyForce());
+            _knockdownPush = StartRoutine(ApplyForce(), _knockdownPush);
             target.hitRecived = 0;
             target.enemyKnockdown = false;
             return GetUpLater(targetAnim, health);

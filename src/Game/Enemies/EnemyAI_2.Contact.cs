@@ -38,8 +38,9 @@ public sealed partial class EnemyAI_2
 
     private Transform? _rightHand, _leftHand, _rightFoot;
 
-    // The last knock-down check of the player this fighter started: once finished, the next runs in its record.
-    private Routine? _knockdownCheck;
+    // The last knock-down check of the player this fighter started, and its last knock-back push: once finished,
+    // the next one runs in its record.
+    private Routine? _knockdownCheck, _knockBack;
     private EnemyHealth? _health;
 
     /// <summary>The fighter's health component.</summary>
@@ -214,7 +215,7 @@ public sealed partial class EnemyAI_2
     private void Fall()
     {
         anim.SetTrigger(EnemyAnimation.Parameters.died);
-        StartRoutine(ApplyForce2());
+        _knockBack = StartRoutine(ApplyForce2(), _knockBack);
         hitRecived = 0;
         enemyKnockdown = false;
     }
