@@ -139,8 +139,18 @@ public sealed class ShurikenScript : Component
         var m = GameManager.instance;
         var position = Transform.Position;
         m.AddAudio(position, m.knifeHit);
-        var blood = Instantiate(m.bloodEffect, position, Quaternion.Identity, enemy.Transform);
-        Remove(blood, BloodSeconds);
+        if (pool is not null && pool.Exists())
+        {
+            // Lent by the pool, riding on the fighter, and parked (off the fighter) a second later.
+            var lent = pool.Lend(m.bloodEffect, position, Quaternion.Identity);
+            lent.Transform.SetParent(enemy.Transform);
+            World.Park(lent, BloodSeconds, pool.EffectParked);
+        }
+        else
+        {
+            var blood = Instantiate(m.bloodEffect, position, Quaternion.Identity, enemy.Transform);
+            Remove(blood, BloodSeconds);
+        }
 
         // With no one else to fight, a stun would only stall the last fighter.
         if (World.CountWithTag(Helper.Tags.ENEMY) >= 2)

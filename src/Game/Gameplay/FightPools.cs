@@ -172,6 +172,8 @@ public sealed class FightPools : Component, IEffectPool
     private void TakeBackEffect(GameObject copy)
     {
         if (!_lentTemplate.TryGetValue(copy, out var template)) return;
+        // Off whatever it rode on (a star's blood on a fighter), so it waits here whatever becomes of that.
+        if (copy.Transform.Parent is not null) copy.Transform.SetParent(null);
         if (!_parkedEffects.TryGetValue(template, out var parked)) _parkedEffects[template] = parked = new Stack<GameObject>();
         parked.Push(copy);
     }

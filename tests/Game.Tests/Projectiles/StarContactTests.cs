@@ -101,9 +101,10 @@ public class StarContactTests
         enemy.Transform.Position += new Vector3(1f, 0f, 0f);
         Assert.Equal(enemy.Transform.Position + offset, blood.Transform.Position);
         f.Run(0.9f);
-        Assert.True(blood.Exists());
+        Assert.True(ProjectileFixture.InWorld(blood));
         f.Run(0.2f);
-        Assert.False(blood.Exists());
+        Assert.False(ProjectileFixture.InWorld(blood)); // parked in the fight's pool, off the fighter
+        Assert.Null(blood.Transform.Parent);
     }
 
     [Fact]

@@ -129,4 +129,32 @@ public class StarPoolTests
         // What is left is the flight routine's own iterator, which the throw's rule starts; no object, body or effect.
         Assert.InRange(least, 0, 64);
     }
+
+    [Fact]
+    public void A_stars_blood_is_lent_rides_on_the_fighter_and_waits_off_it_for_the_next_hit()
+    {
+        var (f, _) = Fixture(spentStar: false, ground: true);
+        var ahead = new Vector3(MathF.Sin(30f * MathX.Deg2Rad), 0f, MathF.Cos(30f * MathX.Deg2Rad)) * 3f;
+        var struck = f.Enemy(ahead, "Struck");
+        f.Enemy(new Vector3(-6f, 0f, 6f), "Other");
+        f.Tick();
+
+        f.ThrowStar();
+        f.Run(0.6f);
+        var blood = Assert.Single(f.Named("Blood effect"));
+        Assert.Same(struck.Transform, blood.Transform.Parent);
+        f.Run(1f);
+        Assert.False(ProjectileFixture.InWorld(blood));
+        Assert.Null(blood.Transform.Parent); // parked off the fighter: its removal would not take the copy
+
+        struck.Transform.Position = ahead; // back where the throw goes
+        f.Run(2.5f); // the stun is over
+        f.ThrowStar();
+        f.Run(0.6f);
+        Assert.Equal(2, f.Audio.StartCount("knife"));
+        Assert.Same(blood, Assert.Single(f.Named("Blood effect")));
+        Assert.True(ProjectileFixture.InWorld(blood));
+        Assert.Same(struck.Transform, blood.Transform.Parent);
+        Assert.True(blood.GetComponent<ParticleEmitter>()!.Count > 0, "it bursts anew");
+    }
 }

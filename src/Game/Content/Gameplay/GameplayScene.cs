@@ -38,7 +38,7 @@ public static class GameplayScene
         GameplayProjectiles.AssignTo(m);
         // The fight's objects made with the level, for its busiest moments: a burst of blows, three stars, a fire-ball
         // thrown while the last one's trails still fade.
-        m.Pools.Prepare(sounds: 12, [m.hitParticals, m.enemyHitParticle, m.dustEffect], [GameplayProjectiles.FireBallMuzzle, GameplayProjectiles.FireBallImpact, GameplayProjectiles.FireBallFlight],
+        m.Pools.Prepare(sounds: 12, [m.hitParticals, m.enemyHitParticle, m.dustEffect], [GameplayProjectiles.FireBallMuzzle, GameplayProjectiles.FireBallImpact, GameplayProjectiles.FireBallFlight, m.bloodEffect],
             copies: 4, m.shuriken, stars: 3, m.projectile2, fireBalls: 2);
         GameplayLayers.Apply(world.GetSystem<PhysicsWorld>());
 
