@@ -206,7 +206,7 @@ public sealed class SceneManager
             {
                 if (prepared is not null) prepared.Discard();
                 if (from is not null) from.IsPrepared = false;
-                SceneBuilds.RunToEnd(_builders[buildIndex].Steps(_world));
+                SceneStep.RunAll(_builders[buildIndex].Steps(_world));
             }
         }
         using (_world.EnterHandler()) Loaded?.Invoke(buildIndex);

@@ -116,7 +116,7 @@ internal sealed class ScenePreparation
     public void RunActivationPart()
     {
         if (Finished) return;
-        SceneBuilds.RunToEnd(_steps);
+        SceneStep.RunAll(_steps);
         Finished = true;
     }
 

@@ -17,12 +17,11 @@ public static class SceneStep
 {
     /// <summary>Yielded once: what follows is built at activation, in the world itself.</summary>
     public static readonly object AtActivation = new();
-}
 
-/// <summary>Running a builder's steps in one go.</summary>
-internal static class SceneBuilds
-{
-    public static void RunToEnd(IEnumerator steps)
+    /// <summary>Runs a builder's steps in one go, as a direct load does, waiting for each task it yields.</summary>
+    public static void RunAll(IEnumerable steps) => RunAll(steps.GetEnumerator());
+
+    internal static void RunAll(IEnumerator steps)
     {
         while (steps.MoveNext())
             if (steps.Current is Task task) ScenePreparation.WaitFor(task);
