@@ -34,6 +34,7 @@ public sealed partial class DesktopHost
         // over). A recording or a replay keeps the order it is made in: window, its size, header, scene.
         var probe = Task.Run(() => DisplayProbe.WhyNoWindow() ?? WindowProbe.WhyNoWindow());
         _world.Scenes.Loaded += OnSceneLoaded;
+        _world.Scenes.Prepared += OnScenePrepared;
         bool early = _replayer is null && _recordingFile is null;
         StaticPremerge? premerge = null;
         if (early)
@@ -162,6 +163,7 @@ public sealed partial class DesktopHost
     {
         _switchLoad = _world.Scenes.LastReleased;
         _switchFrames = _switchLoad is null ? 0 : 2;
+        HandOverPreparedMerge();
     }
 
     private void LogSwitch()
@@ -171,7 +173,7 @@ public sealed partial class DesktopHost
         double toRelease = Stopwatch.GetElapsedTime(load.StartedTimestamp, load.ReleasedTimestamp).TotalMilliseconds;
         double toFrame = Stopwatch.GetElapsedTime(load.ReleasedTimestamp, now).TotalMilliseconds;
         _log.Line(FormattableString.Invariant(
-            $"switch: button to release {toRelease:F1} ms, release to first frame {toFrame:F1} ms (scene {_world.Scenes.ActiveName})"));
+            $"switch: button to release {toRelease:F1} ms, release to first frame {toFrame:F1} ms (scene {_world.Scenes.ActiveName}, {(load.IsPrepared ? "prepared during the hold" : "built at the switch")}, static geometry ready in {_renderer!.Stats.LastStaticBuildMs:F1} ms)"));
         _switchLoad = null;
     }
 
