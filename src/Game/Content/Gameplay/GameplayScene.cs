@@ -48,6 +48,7 @@ public static class GameplayScene
         var traffic = world.CreateObject("Traffic").AddComponent<Car_Instantiate>();
         traffic.Enabled = false; // the manager switches it on once the player exists
         m.car_Instantiate = traffic;
+        yield return null;
         CityLife.Populate(world, city, traffic, sounds.Horn);
         yield return null;
 
@@ -56,7 +57,7 @@ public static class GameplayScene
         m.runingParticls = GameplayRunningEffect.Build(world, camera);
         m.arrow = BuildArrow(world);
         yield return null;
-        GameplayScreen.Build(world, m, sounds);
+        foreach (var step in GameplayScreen.BuildInSteps(world, m, sounds)) yield return step;
         GameplayFighters.Assign(world, m);
         yield return null;
 
