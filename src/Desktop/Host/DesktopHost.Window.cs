@@ -133,6 +133,7 @@ public sealed partial class DesktopHost
             last = now;
             dt = (float)(ms / 1000.0);
             renderer.LastFrameMs = ms;
+            RememberFrame(now, ms);
             renderer.Debug.AddFrame(ms);
             if (_options.Bench && frames > BenchWarmupFrames)
             {
@@ -173,7 +174,7 @@ public sealed partial class DesktopHost
         double toRelease = Stopwatch.GetElapsedTime(load.StartedTimestamp, load.ReleasedTimestamp).TotalMilliseconds;
         double toFrame = Stopwatch.GetElapsedTime(load.ReleasedTimestamp, now).TotalMilliseconds;
         _log.Line(FormattableString.Invariant(
-            $"switch: button to release {toRelease:F1} ms, release to first frame {toFrame:F1} ms (scene {_world.Scenes.ActiveName}, {(load.IsPrepared ? "prepared during the hold" : "built at the switch")}, static geometry ready in {_renderer!.Stats.LastStaticBuildMs:F1} ms)"));
+            $"switch: button to release {toRelease:F1} ms, release to first frame {toFrame:F1} ms (scene {_world.Scenes.ActiveName}, {(load.IsPrepared ? "prepared during the hold" : "built at the switch")}, longest held frame {LongestFrame(load.StartedTimestamp, load.ReleasedTimestamp):F1} ms, static geometry ready in {_renderer!.Stats.LastStaticBuildMs:F1} ms)"));
         _switchLoad = null;
     }
 
