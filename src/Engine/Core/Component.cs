@@ -22,6 +22,8 @@ namespace CityBrawl.Engine;
 /// <item><see cref="OnRemoved"/>: once, at the end of the frame the object or the component is removed.</item>
 /// </list>
 /// Step handlers run only while the component is enabled on an active object. Removal is done at the end of the frame.
+/// A component of a scene built out of sight by a held background load gets none of these until that scene is let in;
+/// then its created and switched-on handlers come as if it had been built at that moment.
 /// A handler that throws is logged with its type and object name, and the frame goes on.
 /// </summary>
 public abstract class Component : EngineObject

@@ -35,8 +35,6 @@ public sealed partial class World
         if (Staging is not null) throw new InvalidOperationException("a scene prepared out of sight cannot search the world");
     }
 
-    private long NextObjectSequence() => Staging is { } p ? p.NextSequence() : ++_sequence;
-
     /// <summary>
     /// Lets a prepared scene in, after the old scene was unloaded and inside the activation's construction scope: its
     /// objects are numbered on from the world's own (in creation order), its roots follow the kept ones, its tags join

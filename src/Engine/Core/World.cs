@@ -49,7 +49,8 @@ public sealed partial class World
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
 
-    internal long NextSequence() => NextObjectSequence();
+    // Out of sight, a stand-in count: a prepared scene's objects are numbered on from the world's when let in.
+    internal long NextSequence() => Staging is { } prepared ? prepared.NextSequence() : ++_sequence;
 
     /// <summary>The subsystem of type <typeparamref name="T"/>, made and attached on first use.</summary>
     public T GetSystem<T>() where T : WorldSystem, new()
