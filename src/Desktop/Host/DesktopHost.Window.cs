@@ -40,9 +40,12 @@ public sealed partial class DesktopHost
         {
             _world.App.SetScreenSize(_options.Width, _options.Height);
             _world.Scenes.LoadNow(sceneIndex);
+            StartupTimes.Mark("scene");
             premerge = StaticPremerge.Start(_world.GetSystem<RenderScene>());
         }
-        if (probe.Result is string why)
+        string? why = probe.Result;
+        StartupTimes.Mark("probe");
+        if (why is not null)
         {
             _log.Line($"could not open a window: {why}");
             return 1;
@@ -53,6 +56,7 @@ public sealed partial class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (paced ? 0 : ConfigFlags.VSyncHint));
         if (_replayer is not null) Raylib.InitWindow(_replayer.Width, _replayer.Height, "CityBrawl replay");
         else Raylib.InitWindow(_options.Width, _options.Height, "CityBrawl");
+        StartupTimes.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             _log.Line("could not open a window (is there a display?); --headless runs without one");
@@ -66,6 +70,7 @@ public sealed partial class DesktopHost
             if (_replayer is null) PlaceWindow();
             Raylib.SetTargetFPS(paced ? 0 : 60);
             _renderer = new SceneRenderer(_log);
+            StartupTimes.Mark("renderer");
             if (premerge is not null) _renderer.UsePremerge(premerge);
             _ui = new UiLayer();
             _renderer.WorldUi = _ui.WorldLayer;
@@ -73,6 +78,7 @@ public sealed partial class DesktopHost
             _world.Renderer = _renderer;
             if (_replayer is null && _autoplay is null) _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted);
             _world.GetSystem<AudioSystem>().Output = RaylibAudioOutput.Open(_log, out _audio);
+            StartupTimes.Mark("audio");
             if (_replayer is not null) _world.App.SetScreenSize(_replayer.Width, _replayer.Height);
             else _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!early)
@@ -118,6 +124,7 @@ public sealed partial class DesktopHost
             _world.Tick(dt);
             _audio?.Update();
             frames++;
+            if (frames == 1) LogStartupTimes();
 
             // Host keys, read through the input layer so that scripts can press them too.
             var input = _world.GetSystem<InputSystem>();
@@ -152,6 +159,21 @@ public sealed partial class DesktopHost
             _world.Tick(1f / 60f);
             RecordFrame();
         }
+    }
+
+    private void LogStartupTimes()
+    {
+        StartupTimes.Mark("first frame");
+        if (StartupTimes.Finish() is not string line) return;
+        // The first frame's own split: its stages over 5 ms and what the renderer spent presenting.
+        var stages = new System.Text.StringBuilder();
+        for (int i = 0; i < FrameTimings.StageCount; i++)
+        {
+            double ms = _world.Timings.LastMilliseconds((FrameStage)i);
+            if (ms >= 5) stages.Append(FormattableString.Invariant($", {FrameTimings.NameOf((FrameStage)i)} {ms:F0}"));
+        }
+        _log.Line(FormattableString.Invariant(
+            $"{line}; first frame{stages} (render: present {_renderer!.Stats.PresentMs:F0}, static merge {_renderer.Stats.LastStaticBuildMs:F0}) ms"));
     }
 
     private SceneLoad? _switchLoad;

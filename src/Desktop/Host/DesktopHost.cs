@@ -64,6 +64,7 @@ public sealed partial class DesktopHost : IScriptHost
         GameScenes.Register(_world);
         if (steps is not null) _script = new ScriptPlayer(steps, _scripted, log);
         if (autoplay) StartAutoplay();
+        StartupTimes.Mark("set-up");
 
         log.Line($"CityBrawl: scene {sceneName}, seed {seed}, ads {_options.Ads.ToString().ToLowerInvariant()}, profile {LogText.OneLine(profile)}{(_options.Headless ? ", headless" : "")}");
         try
