@@ -33,6 +33,8 @@ public sealed partial class DesktopHost
         // until the renderer takes it). Its sounds reach the audio output once that is set (the playing voices move
         // over). A recording or a replay keeps the order it is made in: window, its size, header, scene.
         var probe = Task.Run(() => DisplayProbe.WhyNoWindow() ?? WindowProbe.WhyNoWindow());
+        // The UI font is rasterised meanwhile too; only its upload waits for the window.
+        var font = Task.Run(() => FontAtlas.Make(_log));
         _world.Scenes.Loaded += OnSceneLoaded;
         bool early = _replayer is null && _recordingFile is null;
         StaticPremerge? premerge = null;
@@ -48,6 +50,7 @@ public sealed partial class DesktopHost
         if (why is not null)
         {
             _log.Line($"could not open a window: {why}");
+            font.Result.Dispose();
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -60,6 +63,7 @@ public sealed partial class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             _log.Line("could not open a window (is there a display?); --headless runs without one");
+            font.Result.Dispose();
             return 1;
         }
         try
@@ -69,7 +73,7 @@ public sealed partial class DesktopHost
             // A replay opens at the recorded size; any other run where the player left the window.
             if (_replayer is null) PlaceWindow();
             Raylib.SetTargetFPS(paced ? 0 : 60);
-            _renderer = new SceneRenderer(_log);
+            _renderer = new SceneRenderer(_log, font.Result);
             StartupTimes.Mark("renderer");
             if (premerge is not null) _renderer.UsePremerge(premerge);
             _ui = new UiLayer();
