@@ -56,6 +56,9 @@ public sealed partial class DesktopHost : IScriptHost
         }
         if (_options.RecordPath is not null && OpenRecording(_options.RecordPath) is string why) return Error(why);
 
+        // The window probe's child process starts now, beside the set-up, rather than when the window is wanted.
+        if (!_options.Headless) StartWindowProbe();
+
         int seed = _options.Seed ?? Environment.TickCount & 0x7FFFFFFF;
         _world = new World(seed) { Log = log, Store = OpenStore(profile, log) };
         _world.App.UrlOpener = new DesktopUrlOpener();
@@ -84,6 +87,12 @@ public sealed partial class DesktopHost : IScriptHost
 
     /// <summary>The profile: the SQLite file at <paramref name="path"/>, or memory for this run when it cannot be used (with a log line).</summary>
     private static IKeyValueStore OpenStore(string path, ILog log) => SqliteStore.OpenOrMemory(path, log);
+
+    private Task<string?>? _windowProbe;
+
+    /// <summary>The display check and the window probe on a worker, started once; null from it means a window can be opened.</summary>
+    private Task<string?> StartWindowProbe() =>
+        _windowProbe ??= Task.Run(() => DisplayProbe.WhyNoWindow() ?? WindowProbe.WhyNoWindow());
 
     private static int Error(string message)
     {

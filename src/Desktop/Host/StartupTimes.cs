@@ -20,20 +20,22 @@ internal static class StartupTimes
     /// <summary>Whether the marks are logged at the first frame (CITYBRAWL_START_TIMES set).</summary>
     public static bool Enabled { get; } = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CITYBRAWL_START_TIMES"));
 
-    /// <summary>Notes that <paramref name="name"/> is done now; marks past the first frame are ignored.</summary>
+    /// <summary>Notes that <paramref name="name"/> is done now (from any thread); marks past the first frame are ignored.</summary>
     public static void Mark(string name)
     {
-        if (s_done || s_count == MaxMarks) return;
-        s_names[s_count] = name;
-        s_stamps[s_count] = Stopwatch.GetTimestamp();
-        s_count++;
+        if (Volatile.Read(ref s_done)) return;
+        long now = Stopwatch.GetTimestamp();
+        int slot = Interlocked.Increment(ref s_count) - 1;
+        if (slot >= MaxMarks) return;
+        s_stamps[slot] = now;
+        Volatile.Write(ref s_names[slot], name);
     }
 
     /// <summary>After the first frame: the line to log, or null when not asked for; later calls return null.</summary>
     public static string? Finish()
     {
-        if (s_done) return null;
-        s_done = true;
+        if (Volatile.Read(ref s_done)) return null;
+        Volatile.Write(ref s_done, true);
         if (!Enabled) return null;
         // The process's start, read once, on the clock the marks use.
         double sinceStartMs;
@@ -42,8 +44,14 @@ internal static class StartupTimes
         long now = Stopwatch.GetTimestamp();
         var line = new StringBuilder("start:");
         double previous = 0;
-        for (int i = 0; i < s_count; i++)
+        int count = Math.Min(Volatile.Read(ref s_count), MaxMarks);
+        // Marks from several threads, in the order they were made.
+        var order = new int[count];
+        for (int i = 0; i < count; i++) order[i] = i;
+        Array.Sort(order, (a, b) => s_stamps[a].CompareTo(s_stamps[b]));
+        foreach (int i in order)
         {
+            if (s_names[i] is null) continue;
             double at = sinceStartMs - Stopwatch.GetElapsedTime(s_stamps[i], now).TotalMilliseconds;
             line.Append(CultureInfo.InvariantCulture, $" {s_names[i]} {at:F0} (+{at - previous:F0}),");
             previous = at;
