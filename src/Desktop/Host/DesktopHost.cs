@@ -39,15 +39,22 @@ public sealed partial class DesktopHost : IScriptHost
 
     private int RunWithProfile()
     {
+        // Bad input is refused before anything is opened.
+        var sceneName = _options.Scene ?? GameScenes.Startup;
+        if (GameScenes.IndexOf(sceneName) is not int sceneIndex)
+            return Error($"no scene called '{sceneName}' (scenes: {string.Join(", ", GameScenes.Names)})");
+
+        // The window probe's child process starts first, beside the set-up, rather than when the window is wanted (it
+        // opens nothing on the screen, and ends by itself should a bad script or recording end the run), and so does
+        // what the first scene can make without a world.
+        if (!_options.Headless) StartWindowProbe();
+        GameScenes.PrepareFirst(sceneIndex);
+
         bool autoplay = _options.Autoplay is not null;
         var profile = autoplay ? AutoplayProfile() : ProfileLocation.Resolve(_options.ProfilePath);
         using var log = autoplay ? AutoplayLog(profile) : CompositeLog.ConsoleAndFile(ProfileLocation.LogPathFor(profile));
         _log = log;
 
-        // Bad input is refused before anything is opened.
-        var sceneName = _options.Scene ?? GameScenes.Startup;
-        if (GameScenes.IndexOf(sceneName) is not int sceneIndex)
-            return Error($"no scene called '{sceneName}' (scenes: {string.Join(", ", GameScenes.Names)})");
         IReadOnlyList<ScriptStep>? steps = null;
         if (_options.ScriptPath is not null)
         {
@@ -55,9 +62,6 @@ public sealed partial class DesktopHost : IScriptHost
             catch (ScriptException e) { return Error(e.Message); }
         }
         if (_options.RecordPath is not null && OpenRecording(_options.RecordPath) is string why) return Error(why);
-
-        // The window probe's child process starts now, beside the set-up, rather than when the window is wanted.
-        if (!_options.Headless) StartWindowProbe();
 
         int seed = _options.Seed ?? Environment.TickCount & 0x7FFFFFFF;
         _world = new World(seed) { Log = log, Store = OpenStore(profile, log) };
