@@ -106,6 +106,9 @@ public sealed partial class DesktopHost
         }
         finally
         {
+            // Should the window's side fail before it joined the first scene's worker, that worker finishes first.
+            try { firstScene?.Wait(); }
+            catch (AggregateException) { }
             _world.Renderer = null;
             _world.GetSystem<AudioSystem>().Output = new SilentAudioOutput();
             _audio?.Dispose();

@@ -40,6 +40,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         var (path, data) = FontSet.FindFont(log);
         var made = new FontAtlas(path, rejected: path is not null && data is null);
         if (path is null || data is null) return made;
+        // The bytes that were checked are the bytes rasterised: the file is not read a second time.
         var cps = FontSet.Codepoints();
         fixed (byte* bytes = data)
         fixed (int* codepoints = cps)
