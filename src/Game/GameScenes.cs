@@ -38,6 +38,17 @@ public static class GameScenes
     }
 
     /// <summary>
+    /// Starts on workers what the first scene <paramref name="buildIndex"/> can make before there is a world to build it
+    /// in — its synthesised sounds — so that its build, once the profile is open, finds them made. Nothing for a scene
+    /// without such work.
+    /// </summary>
+    public static void PrepareFirst(int buildIndex)
+    {
+        if (buildIndex == MenuScene.BuildIndex) MenuSounds.PrepareInBackground();
+        else if (buildIndex == GameplayScene.BuildIndex) GameplaySounds.PrepareInBackground();
+    }
+
+    /// <summary>
     /// Starts loading the scene <paramref name="buildIndex"/> in the background, held until its activation is allowed.
     /// A scene this build does not have is not loaded: one log line says so, the
     /// current scene stays as it was, and the answer is null.
