@@ -101,7 +101,8 @@ if [[ $what == *switch* ]]; then
     profile "$work/p.db"
     CITYBRAWL_SWITCH_TIMES=1 dotnet "$game" --profile "$work/p.db" --ads none --seed 1 --script "$sw" > "$work/out" 2>&1 || true
     b=$(grep -oP 'switch: button to release \K[\d.]+' "$work/out" || echo -); f=$(grep -oP 'release to first frame \K[\d.]+' "$work/out" || echo -)
-    echo "  run $r: button to release $b ms, release to the briefing's first frame $f ms (load $(load))"
+    h=$(grep -oP 'longest held frame \K[\d.]+' "$work/out" || echo -)
+    echo "  run $r: button to release $b ms, release to the briefing's first frame $f ms, longest held frame $h ms (load $(load))"
     echo "$b" >> "$work/rel"; echo "$f" >> "$work/brief"
   done
   echo "  median button to release $(median < "$work/rel") ms; median release to first frame $(median < "$work/brief") ms (p10 $(p10 < "$work/brief"))"

@@ -29,7 +29,12 @@ public static class GameScenes
     /// <summary>Registers every scene with the world's scene manager.</summary>
     public static void Register(World world)
     {
-        foreach (var (index, name, build) in s_scenes) world.Scenes.Register(index, name, build);
+        foreach (var (index, name, build) in s_scenes)
+        {
+            // The gameplay scene in steps, so that the menu's held load spreads its build over the loading panel's frames.
+            if (index == GameplayScene.BuildIndex) world.Scenes.RegisterInSteps(index, name, GameplayScene.BuildInSteps);
+            else world.Scenes.Register(index, name, build);
+        }
     }
 
     /// <summary>

@@ -37,6 +37,7 @@ public sealed partial class DesktopHost
         var probe = StartWindowProbe();
         var font = Task.Run(() => FontAtlas.Make(_log));
         _world.Scenes.Loaded += OnSceneLoaded;
+        _world.Scenes.Prepared += OnScenePrepared;
         var stored = WindowState.Load(_world.Store);
         bool early = _replayer is null && _recordingFile is null;
         Task<StaticPremerge>? firstScene = null;
@@ -159,6 +160,7 @@ public sealed partial class DesktopHost
             last = now;
             dt = (float)(ms / 1000.0);
             renderer.LastFrameMs = ms;
+            RememberFrame(now, ms);
             renderer.Debug.AddFrame(ms);
             if (_options.Bench && frames > BenchWarmupFrames)
             {
@@ -204,6 +206,7 @@ public sealed partial class DesktopHost
     {
         _switchLoad = _world.Scenes.LastReleased;
         _switchFrames = _switchLoad is null ? 0 : 2;
+        HandOverPreparedMerge();
     }
 
     private void LogSwitch()
@@ -213,7 +216,7 @@ public sealed partial class DesktopHost
         double toRelease = Stopwatch.GetElapsedTime(load.StartedTimestamp, load.ReleasedTimestamp).TotalMilliseconds;
         double toFrame = Stopwatch.GetElapsedTime(load.ReleasedTimestamp, now).TotalMilliseconds;
         _log.Line(FormattableString.Invariant(
-            $"switch: button to release {toRelease:F1} ms, release to first frame {toFrame:F1} ms (scene {_world.Scenes.ActiveName})"));
+            $"switch: button to release {toRelease:F1} ms, release to first frame {toFrame:F1} ms (scene {_world.Scenes.ActiveName}, {(load.IsPrepared ? "prepared during the hold" : "built at the switch")}, longest held frame {LongestFrame(load.StartedTimestamp, load.ReleasedTimestamp):F1} ms, static geometry ready in {_renderer!.Stats.LastStaticBuildMs:F1} ms)"));
         _switchLoad = null;
     }
 
