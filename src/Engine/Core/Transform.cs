@@ -176,6 +176,8 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         GameObject.ThrowIfRemoved();
+        GameObject.World.RequireSameSide(GameObject);
+        if (parent is not null) GameObject.World.RequireSameSide(parent.GameObject);
         if (parent == _parent) return;
         for (var p = parent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant");

@@ -28,7 +28,6 @@ internal static class GameplayFighters
 
     public static void Assign(World world, GameManager m)
     {
-        GameplayBindings.MapGamepadKeys(world.GetSystem<InputSystem>());
         m.players = PlayerTemplates;
         var names = new string[PlayerTemplates.Length];
         for (int i = 0; i < names.Length; i++) names[i] = PlayerTemplates[i].Name;
