@@ -90,7 +90,21 @@ public sealed partial class HouseAdOverlay
         _card.Color = card.Color;
         _title.Text = card.Title;
         _line.Text = card.Line;
-        _source.Text = $"{ServiceName(service)} · {FormatName(format)}";
+        _source.Text = s_sourceTexts[(int)service, (int)format];
+    }
+
+    // "Google · interstitial" and the rest, made once: a show picks its line.
+    private static readonly string[,] s_sourceTexts = MakeSourceTexts();
+
+    private static string[,] MakeSourceTexts()
+    {
+        var services = Enum.GetValues<AdServiceKind>();
+        var formats = Enum.GetValues<AdFormat>();
+        var texts = new string[services.Max(s => (int)s) + 1, formats.Max(f => (int)f) + 1];
+        foreach (var s in services)
+            foreach (var f in formats)
+                texts[(int)s, (int)f] = $"{ServiceName(s)} · {FormatName(f)}";
+        return texts;
     }
 
     private static string ServiceName(AdServiceKind service) => service switch

@@ -143,6 +143,19 @@ public abstract class Component : EngineObject
     /// </summary>
     public Routine StartRoutine(IEnumerator routine, Routine? reuse) => Scheduler.Start(this, routine, reuse);
 
+    /// <summary>
+    /// A finished routine record of this component, made now (with the level, say) so that the first
+    /// <see cref="StartRoutine(IEnumerator, Routine?)"/> given it allocates nothing either; it runs nothing by itself.
+    /// Allowed while a scene is prepared out of sight: it only makes the record.
+    /// </summary>
+    public Routine MakeRoutineRecord() => RoutineScheduler.MakeRecord(this);
+
+    /// <summary>
+    /// Makes this component's spare delayed-call record for <paramref name="method"/> now, with its delegate, so that
+    /// the first <see cref="Schedule"/> of that method allocates nothing. Allowed while a scene is prepared out of sight.
+    /// </summary>
+    public void PrepareScheduled(string method) => DelayedCallScheduler.PrepareSpare(this, method);
+
     // Nothing runs in a scene prepared out of sight: its components start routines and calls once it is let in.
     private RoutineScheduler Scheduler => World.RefuseWhilePreparing(GameObject).Routines;
 

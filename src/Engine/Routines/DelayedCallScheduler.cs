@@ -24,8 +24,9 @@ public sealed class DelayedCallScheduler
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
     private readonly World _world;
-    private readonly List<Entry> _entries = new();
-    private Entry[] _buffer = Array.Empty<Entry>();
+    // Sized for a busy scene from the start, so that the first calls of a fight do not grow them.
+    private readonly List<Entry> _entries = new(64);
+    private Entry[] _buffer = new Entry[64];
     private long _pass;
     private bool _inPass;
 
@@ -54,6 +55,17 @@ public sealed class DelayedCallScheduler
         e.Cancelled = false;
         e.ScheduledInPass = _inPass ? _pass : 0;
         _entries.Add(e);
+    }
+
+    /// <summary>Makes <paramref name="owner"/>'s spare record for <paramref name="method"/>, unless it has one for it already.</summary>
+    internal static void PrepareSpare(Component owner, string method)
+    {
+        var info = Lookup(owner.GetType(), method);
+        if (info is null) return; // Schedule says so when it is asked for
+        var e = owner.SpareDelayedCall ??= new Entry { Owner = owner, Cancelled = true };
+        if (e.Method == method) return;
+        e.Method = method;
+        e.Call = (Action)Delegate.CreateDelegate(typeof(Action), owner, info);
     }
 
     private static MethodInfo? Lookup(Type type, string method)

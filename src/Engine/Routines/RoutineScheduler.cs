@@ -39,6 +39,23 @@ public sealed class RoutineScheduler
         return routine;
     }
 
+    /// <summary>A finished record of <paramref name="owner"/>, with room on the owner's list for it to run.</summary>
+    internal static Routine MakeRecord(Component owner)
+    {
+        var record = new Routine(owner, EmptyBody.Instance) { IsRunning = false };
+        var owned = owner.OwnedRoutines ??= new List<Routine>(4);
+        if (owned.Capacity < owned.Count + 4) owned.Capacity = owned.Count + 4;
+        return record;
+    }
+
+    private sealed class EmptyBody : IEnumerator
+    {
+        public static readonly EmptyBody Instance = new();
+        public object? Current => null;
+        public bool MoveNext() => false;
+        public void Reset() { }
+    }
+
     internal void Stop(Routine? routine)
     {
         if (routine is null || !routine.IsRunning) return;

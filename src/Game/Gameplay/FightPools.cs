@@ -204,7 +204,12 @@ public sealed class FightPools : Component, IEffectPool
             for (int i = 0; i < copies; i++)
             {
                 var made = MakeAhead(effects[e]);
-                if (made.GetComponent<DestoryGameObjects>() is { } destroy) destroy.pool = this;
+                if (made.GetComponent<DestoryGameObjects>() is { } destroy)
+                {
+                    destroy.pool = this;
+                    // Its return is scheduled at every lend: the first one reuses this record too.
+                    destroy.PrepareScheduled(nameof(DestoryGameObjects.ReturnToPool));
+                }
                 _effectTemplate[made] = effects[e];
                 Return(made);
             }
