@@ -71,6 +71,7 @@ public sealed partial class HouseAdOverlay : Component
     internal bool Show(IHouseAdViewer viewer, AdServiceKind service, AdFormat format, HouseAdCard card)
     {
         if (IsShowing) return false;
+        EndWarmUp();
         _viewer = viewer;
         Service = service;
         Format = format;
@@ -130,6 +131,7 @@ public sealed partial class HouseAdOverlay : Component
 
     protected internal override void OnFrame()
     {
+        EndWarmUp();
         if (!IsShowing)
         {
             if (_capture is { Drained: true }) TakeOutCapture();

@@ -11,10 +11,11 @@ namespace CityBrawl.Engine;
 public sealed class RoutineScheduler
 {
     private readonly World _world;
-    private readonly List<Routine> _frameWaiters = new();
-    private readonly List<Routine> _physicsWaiters = new();
-    private readonly List<Routine> _endOfFrameWaiters = new();
-    private Routine[] _buffer = Array.Empty<Routine>();
+    // Sized for a busy scene from the start, so that the first waits of a fight do not grow them.
+    private readonly List<Routine> _frameWaiters = new(64);
+    private readonly List<Routine> _physicsWaiters = new(16);
+    private readonly List<Routine> _endOfFrameWaiters = new(16);
+    private Routine[] _buffer = new Routine[64];
     private bool _endedDuringPass;
 
     internal RoutineScheduler(World world) => _world = world;
