@@ -40,7 +40,7 @@ public sealed partial class EnemyAI_2
 
     // The last knock-down check of the player this fighter started, and its last knock-back push: once finished,
     // the next one runs in its record.
-    private Routine? _knockdownCheck, _knockBack;
+    private Routine? _knockdownCheck, _knockBack, _deathPush;
     private EnemyHealth? _health;
 
     /// <summary>The fighter's health component.</summary>
@@ -171,7 +171,7 @@ public sealed partial class EnemyAI_2
             enemyKnockdown = false;
             return FinishedRoutine.Instance;
         }
-        StartRoutine(lastShort());
+        _deathPush = StartRoutine(lastShort(), _deathPush);
         anim.SetTrigger(EnemyAnimation.Parameters.Death);
         var m = GameManager.instance;
         m.AddAudio(Transform.Position, m.DeathSound);

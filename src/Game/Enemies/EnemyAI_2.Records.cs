@@ -5,7 +5,7 @@ public sealed partial class EnemyAI_2
 {
     /// <summary>
     /// Makes the records of the fighter's own routines (the attack rhythm, its knock-down check of the player, its
-    /// knock-back push) and the rhythm's body now, while the level is built, so that its first attack and first fall
+    /// knock-back and death pushes) and its push body, the rhythm's body and the records of its two delayed calls now, while the level is built, so that its first attack and first fall
     /// allocate no more than later ones. Nothing runs or is drawn.
     /// </summary>
     public void PrepareFight()
@@ -13,6 +13,12 @@ public sealed partial class EnemyAI_2
         _waitRoutine ??= MakeRoutineRecord();
         _knockdownCheck ??= MakeRoutineRecord();
         _knockBack ??= MakeRoutineRecord();
+        _deathPush ??= MakeRoutineRecord();
+        // The body its pushes share, off until the first (it puts itself away after every push).
+        if (GetComponent<PushBody>() is null) GameObject.AddComponent<PushBody>().Enabled = false;
         _rhythm ??= new AttackRhythm(this);
+        // The end of a retreat's rest and of a star's stun: both may wait at once.
+        PrepareScheduled(nameof(SetBoolTrue));
+        PrepareScheduled(nameof(Shuriken));
     }
 }

@@ -194,6 +194,8 @@ public sealed class FightPools : Component, IEffectPool
     /// </summary>
     public void Prepare(int sounds, Template[] effects, Template[] parkedEffects, int copies, Template star, int stars, Template fireBall, int fireBalls)
     {
+        if (_playing.Capacity < sounds) _playing.Capacity = sounds;
+        if (stars > 0) ShurikenScript.PrepareInFlightCount(World);
         for (int i = 0; i < sounds; i++)
         {
             var holder = World.CreateObject(OneShotName);

@@ -100,6 +100,7 @@ internal static class GameplayFighters
                 input.showCursorOnStart = true;
                 player.AddComponent<PlayerHealth>();
                 HitFlash.On(player).Prepare();
+                input.PrepareFight();
                 return player;
             });
         }
