@@ -17,6 +17,9 @@ public sealed partial class EnemyAI_2
         // The body its pushes share, off until the first (it puts itself away after every push).
         if (GetComponent<PushBody>() is null) GameObject.AddComponent<PushBody>().Enabled = false;
         _rhythm ??= new AttackRhythm(this);
+        _knockBackBody ??= new PushRoutine(this, death: false);
+        _deathPushBody ??= new PushRoutine(this, death: true);
+        _getUpBody ??= new GetUpRoutine(this);
         // The end of a retreat's rest and of a star's stun: both may wait at once.
         PrepareScheduled(nameof(SetBoolTrue));
         PrepareScheduled(nameof(Shuriken));

@@ -160,4 +160,41 @@ public class EnemyAllocationTests(ITestOutputHelper output)
         f.Run(1.5f);
         Assert.False(copy.ActiveSelf); // its return, in the record made with it, ran after its lifetime
     }
+
+    [Fact]
+    public void A_fall_after_the_first_allocates_nothing_from_the_blow_to_getting_up()
+    {
+        var f = new FightFixture();
+        f.Random.Asked.Capacity = 256;
+        f.PlacePlayer(new Vector3(0f, 0f, 5f));
+        var e = f.AddEnemy(Vector3.Zero);
+        e.PrepareFight();
+        f.Input.PrepareFight(); // as the level does for the fighter and the player
+        f.Tick();
+        e.Enabled = false; // the test strikes; the fighter's own steps stay out of it
+        e.agent.ResetPath();
+        e.anim.SetBool("walk", false);
+        e.Transform.Position = Vector3.Zero;
+        f.PlacePlayer(new Vector3(0f, 0f, 1f));
+        f.Run(0.5f);
+
+        // A knock-down blow after two landed ones: down with the push, up 2 s later.
+        void Fall()
+        {
+            e.hitRecived = 2;
+            e.distance = 1f;
+            f.Blow(e, 7);
+            f.Run(3.5f);
+        }
+
+        Fall(); // the first: the spark, the sounds, the pools' first lends
+        int before = e.Health.health;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Fall();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        output.WriteLine($"bytes for a fall: {allocated}");
+        Assert.Equal(before - 10, e.Health.health); // the blow's 5 and the push's 5
+        Assert.True(e.GetComponent<PushBody>()!.FramesPushed > 0);
+        Assert.Equal(0, allocated);
+    }
 }
