@@ -117,9 +117,9 @@ public sealed partial class DesktopHost
             _world.Renderer = null;
             _world.GetSystem<AudioSystem>().Output = new SilentAudioOutput();
             _audio?.Dispose();
-            _ui?.Dispose();
-            _renderer?.Dispose();
-            Raylib.CloseWindow();
+            // The window, its OpenGL context and everything uploaded to it are left to the end of the process, which
+            // follows this run (the profile and the log are finished by the caller first): the system frees them with
+            // the process, instead of this thread handing them back one by one (about 20 ms of the run's end).
         }
     }
 
