@@ -2,7 +2,7 @@
 # Frame times mid-fight, start-up and the level switch of the built game, each interleaved with its reference
 # program (A B A B ...), on one virtual display. Prints every run and the medians and 10th percentiles.
 #
-#   dotnet build -c Release src/Desktop
+#   dotnet build -c Release src/Desktop             # a Release build is precompiled (ReadyToRun) in place
 #   cp -r ../shared/tools /tmp/tools && dotnet build -c Release /tmp/tools/naive-renderer && dotnet build -c Release /tmp/tools/bare-window
 #   dotnet build-server shutdown
 #   TOOLS=/tmp/tools bench/render-figures.sh [runs]      # runs of each, default 3; RENDER_FIGURES=fight,start,switch
@@ -87,6 +87,9 @@ if [[ $what == *start* ]]; then
   echo "  game s: $(tr '\n' ' ' < "$work/gs")"
   echo "  bare s: $(tr '\n' ' ' < "$work/bs")"
   echo "  game median $gs s p10 $(p10 < "$work/gs"); bare median $bs s p10 $(p10 < "$work/bs"); game/bare $(ratio "$gs" "$bs") (load $(load))"
+  # One more run that logs where its start went (milliseconds from process start, see docs/desktop.md).
+  profile "$work/p.db"
+  CITYBRAWL_START_TIMES=1 dotnet "$game" --profile "$work/p.db" --ads none --frames 1 2>&1 | grep -oP 'start: .*' | sed 's/^/  /' || true
 fi
 
 if [[ $what == *switch* ]]; then
@@ -98,7 +101,8 @@ if [[ $what == *switch* ]]; then
     profile "$work/p.db"
     CITYBRAWL_SWITCH_TIMES=1 dotnet "$game" --profile "$work/p.db" --ads none --seed 1 --script "$sw" > "$work/out" 2>&1 || true
     b=$(grep -oP 'switch: button to release \K[\d.]+' "$work/out" || echo -); f=$(grep -oP 'release to first frame \K[\d.]+' "$work/out" || echo -)
-    echo "  run $r: button to release $b ms, release to the briefing's first frame $f ms (load $(load))"
+    h=$(grep -oP 'longest held frame \K[\d.]+' "$work/out" || echo -)
+    echo "  run $r: button to release $b ms, release to the briefing's first frame $f ms, longest held frame $h ms (load $(load))"
     echo "$b" >> "$work/rel"; echo "$f" >> "$work/brief"
   done
   echo "  median button to release $(median < "$work/rel") ms; median release to first frame $(median < "$work/brief") ms (p10 $(p10 < "$work/brief"))"

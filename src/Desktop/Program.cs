@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimes.Mark("main");
         if (args is [WindowProbe.Option]) return WindowProbe.RunProbe();
         var options = HostOptions.Parse(args, out var error);
         if (options is null)

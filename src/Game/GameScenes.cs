@@ -29,7 +29,23 @@ public static class GameScenes
     /// <summary>Registers every scene with the world's scene manager.</summary>
     public static void Register(World world)
     {
-        foreach (var (index, name, build) in s_scenes) world.Scenes.Register(index, name, build);
+        foreach (var (index, name, build) in s_scenes)
+        {
+            // The gameplay scene in steps, so that the menu's held load spreads its build over the loading panel's frames.
+            if (index == GameplayScene.BuildIndex) world.Scenes.RegisterInSteps(index, name, GameplayScene.BuildInSteps);
+            else world.Scenes.Register(index, name, build);
+        }
+    }
+
+    /// <summary>
+    /// Starts on workers what the first scene <paramref name="buildIndex"/> can make before there is a world to build it
+    /// in — its synthesised sounds — so that its build, once the profile is open, finds them made. Nothing for a scene
+    /// without such work.
+    /// </summary>
+    public static void PrepareFirst(int buildIndex)
+    {
+        if (buildIndex == MenuScene.BuildIndex) MenuSounds.PrepareInBackground();
+        else if (buildIndex == GameplayScene.BuildIndex) GameplaySounds.PrepareInBackground();
     }
 
     /// <summary>

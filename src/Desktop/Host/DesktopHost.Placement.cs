@@ -10,11 +10,11 @@ public sealed partial class DesktopHost
 {
     private WindowState _window;
 
-    /// <summary>Right after the window opens: the stored size, position and full screen, unless <c>--windowed</c> was given.</summary>
-    private void PlaceWindow()
+    /// <summary>Right after the window opens: the stored size (read before it opened), position and full screen, unless <c>--windowed</c> was given.</summary>
+    private void PlaceWindow(WindowState? stored)
     {
         int monitor = Raylib.GetCurrentMonitor();
-        var (w, h, position, fullScreen) = WindowState.Decide(WindowState.Load(_world.Store),
+        var (w, h, position, fullScreen) = WindowState.Decide(stored,
             _options.WindowSizeGiven ? _options.Width : null, _options.WindowSizeGiven ? _options.Height : null,
             Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);

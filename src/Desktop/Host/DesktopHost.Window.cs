@@ -28,24 +28,35 @@ public sealed partial class DesktopHost
 
     private int RunWindow(int sceneIndex)
     {
-        // The probe's child process takes about 0.3 s; the first scene needs no window to be built, so it is built
-        // meanwhile, and its static geometry merged on a worker while the window opens (nothing changes the world
-        // until the renderer takes it). Its sounds reach the audio output once that is set (the playing voices move
-        // over). A recording or a replay keeps the order it is made in: window, its size, header, scene.
-        var probe = Task.Run(() => DisplayProbe.WhyNoWindow() ?? WindowProbe.WhyNoWindow());
+        // The probe's child process takes about 0.2 s and opening the window and the renderer about as long again; the
+        // first scene needs neither, so it is built on a worker meanwhile and its static geometry merged there too.
+        // This thread does not touch the world until the worker is done (the stored window is read before it starts).
+        // Its sounds reach the audio output once that is set (the playing voices move over). The UI font is made
+        // ready on another worker; only its upload waits for the window. A recording or a replay keeps the order it is
+        // made in: window, its size, header, scene.
+        var probe = StartWindowProbe();
+        var font = Task.Run(() => FontAtlas.Make(_log));
         _world.Scenes.Loaded += OnSceneLoaded;
+        _world.Scenes.Prepared += OnScenePrepared;
+        var stored = WindowState.Load(_world.Store);
         bool early = _replayer is null && _recordingFile is null;
-        StaticPremerge? premerge = null;
+        Task<StaticPremerge>? firstScene = null;
         if (early)
         {
             _world.App.SetScreenSize(_options.Width, _options.Height);
-            _world.Scenes.LoadNow(sceneIndex);
-            premerge = StaticPremerge.Start(_world.GetSystem<RenderScene>());
+            firstScene = Task.Run(() =>
+            {
+                _world.Scenes.LoadNow(sceneIndex);
+                StartupTimes.Mark("scene");
+                return StaticPremerge.Start(_world.GetSystem<RenderScene>());
+            });
         }
-        if (probe.Result is string why)
+        string? why = probe.Result;
+        StartupTimes.Mark("probe");
+        if (why is not null)
         {
             _log.Line($"could not open a window: {why}");
-            return 1;
+            return NoWindow(firstScene, font);
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A replay keeps the recorded pace itself, and opens the window at the recorded size.
@@ -53,26 +64,31 @@ public sealed partial class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (paced ? 0 : ConfigFlags.VSyncHint));
         if (_replayer is not null) Raylib.InitWindow(_replayer.Width, _replayer.Height, "CityBrawl replay");
         else Raylib.InitWindow(_options.Width, _options.Height, "CityBrawl");
+        StartupTimes.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             _log.Line("could not open a window (is there a display?); --headless runs without one");
-            return 1;
+            return NoWindow(firstScene, font);
         }
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
             // A replay opens at the recorded size; any other run where the player left the window.
-            if (_replayer is null) PlaceWindow();
+            if (_replayer is null) PlaceWindow(stored);
             Raylib.SetTargetFPS(paced ? 0 : 60);
-            _renderer = new SceneRenderer(_log);
-            if (premerge is not null) _renderer.UsePremerge(premerge);
+            _renderer = new SceneRenderer(_log, font.Result);
             _ui = new UiLayer();
             _renderer.WorldUi = _ui.WorldLayer;
             _renderer.ScreenUi = _ui.ScreenLayer;
+            var audioOutput = RaylibAudioOutput.Open(_log, out _audio);
+            StartupTimes.Mark("renderer");
+            // From here on this thread has the world again.
+            if (firstScene?.GetAwaiter().GetResult() is { } premerge) _renderer.UsePremerge(premerge);
+            StartupTimes.Mark("scene joined");
             _world.Renderer = _renderer;
             if (_replayer is null && _autoplay is null) _world.GetSystem<InputSystem>().Source = new RaylibInputSource(_scripted);
-            _world.GetSystem<AudioSystem>().Output = RaylibAudioOutput.Open(_log, out _audio);
+            _world.GetSystem<AudioSystem>().Output = audioOutput;
             if (_replayer is not null) _world.App.SetScreenSize(_replayer.Width, _replayer.Height);
             else _world.App.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!early)
@@ -91,6 +107,9 @@ public sealed partial class DesktopHost
         }
         finally
         {
+            // Should the window's side fail before it joined the first scene's worker, that worker finishes first.
+            try { firstScene?.Wait(); }
+            catch (AggregateException) { }
             _world.Renderer = null;
             _world.GetSystem<AudioSystem>().Output = new SilentAudioOutput();
             _audio?.Dispose();
@@ -98,6 +117,14 @@ public sealed partial class DesktopHost
             _renderer?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>No window after all: the first scene's worker is waited for (its failure is the run's), the font freed; exit 1.</summary>
+    private static int NoWindow(Task<StaticPremerge>? firstScene, Task<FontAtlas> font)
+    {
+        font.Result.Dispose();
+        firstScene?.GetAwaiter().GetResult();
+        return 1;
     }
 
     private void Loop()
@@ -118,6 +145,7 @@ public sealed partial class DesktopHost
             _world.Tick(dt);
             _audio?.Update();
             frames++;
+            if (frames == 1) LogStartupTimes();
 
             // Host keys, read through the input layer so that scripts can press them too.
             var input = _world.GetSystem<InputSystem>();
@@ -132,6 +160,7 @@ public sealed partial class DesktopHost
             last = now;
             dt = (float)(ms / 1000.0);
             renderer.LastFrameMs = ms;
+            RememberFrame(now, ms);
             renderer.Debug.AddFrame(ms);
             if (_options.Bench && frames > BenchWarmupFrames)
             {
@@ -154,6 +183,21 @@ public sealed partial class DesktopHost
         }
     }
 
+    private void LogStartupTimes()
+    {
+        StartupTimes.Mark("first frame");
+        if (StartupTimes.Finish() is not string line) return;
+        // The first frame's own split: its stages over 5 ms and what the renderer spent presenting.
+        var stages = new System.Text.StringBuilder();
+        for (int i = 0; i < FrameTimings.StageCount; i++)
+        {
+            double ms = _world.Timings.LastMilliseconds((FrameStage)i);
+            if (ms >= 5) stages.Append(FormattableString.Invariant($", {FrameTimings.NameOf((FrameStage)i)} {ms:F0}"));
+        }
+        _log.Line(FormattableString.Invariant(
+            $"{line}; first frame{stages} (render: present {_renderer!.Stats.PresentMs:F0}, static merge {_renderer.Stats.LastStaticBuildMs:F0}) ms"));
+    }
+
     private SceneLoad? _switchLoad;
     private int _switchFrames;
 
@@ -162,6 +206,7 @@ public sealed partial class DesktopHost
     {
         _switchLoad = _world.Scenes.LastReleased;
         _switchFrames = _switchLoad is null ? 0 : 2;
+        HandOverPreparedMerge();
     }
 
     private void LogSwitch()
@@ -171,7 +216,7 @@ public sealed partial class DesktopHost
         double toRelease = Stopwatch.GetElapsedTime(load.StartedTimestamp, load.ReleasedTimestamp).TotalMilliseconds;
         double toFrame = Stopwatch.GetElapsedTime(load.ReleasedTimestamp, now).TotalMilliseconds;
         _log.Line(FormattableString.Invariant(
-            $"switch: button to release {toRelease:F1} ms, release to first frame {toFrame:F1} ms (scene {_world.Scenes.ActiveName})"));
+            $"switch: button to release {toRelease:F1} ms, release to first frame {toFrame:F1} ms (scene {_world.Scenes.ActiveName}, {(load.IsPrepared ? "prepared during the hold" : "built at the switch")}, longest held frame {LongestFrame(load.StartedTimestamp, load.ReleasedTimestamp):F1} ms, static geometry ready in {_renderer!.Stats.LastStaticBuildMs:F1} ms)"));
         _switchLoad = null;
     }
 

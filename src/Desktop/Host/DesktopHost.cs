@@ -39,15 +39,22 @@ public sealed partial class DesktopHost : IScriptHost
 
     private int RunWithProfile()
     {
+        // Bad input is refused before anything is opened.
+        var sceneName = _options.Scene ?? GameScenes.Startup;
+        if (GameScenes.IndexOf(sceneName) is not int sceneIndex)
+            return Error($"no scene called '{sceneName}' (scenes: {string.Join(", ", GameScenes.Names)})");
+
+        // The window probe's child process starts first, beside the set-up, rather than when the window is wanted (it
+        // opens nothing on the screen, and ends by itself should a bad script or recording end the run), and so does
+        // what the first scene can make without a world.
+        if (!_options.Headless) StartWindowProbe();
+        GameScenes.PrepareFirst(sceneIndex);
+
         bool autoplay = _options.Autoplay is not null;
         var profile = autoplay ? AutoplayProfile() : ProfileLocation.Resolve(_options.ProfilePath);
         using var log = autoplay ? AutoplayLog(profile) : CompositeLog.ConsoleAndFile(ProfileLocation.LogPathFor(profile));
         _log = log;
 
-        // Bad input is refused before anything is opened.
-        var sceneName = _options.Scene ?? GameScenes.Startup;
-        if (GameScenes.IndexOf(sceneName) is not int sceneIndex)
-            return Error($"no scene called '{sceneName}' (scenes: {string.Join(", ", GameScenes.Names)})");
         IReadOnlyList<ScriptStep>? steps = null;
         if (_options.ScriptPath is not null)
         {
@@ -64,6 +71,7 @@ public sealed partial class DesktopHost : IScriptHost
         GameScenes.Register(_world);
         if (steps is not null) _script = new ScriptPlayer(steps, _scripted, log);
         if (autoplay) StartAutoplay();
+        StartupTimes.Mark("set-up");
 
         log.Line($"CityBrawl: scene {sceneName}, seed {seed}, ads {_options.Ads.ToString().ToLowerInvariant()}, profile {LogText.OneLine(profile)}{(_options.Headless ? ", headless" : "")}");
         try
@@ -83,6 +91,12 @@ public sealed partial class DesktopHost : IScriptHost
 
     /// <summary>The profile: the SQLite file at <paramref name="path"/>, or memory for this run when it cannot be used (with a log line).</summary>
     private static IKeyValueStore OpenStore(string path, ILog log) => SqliteStore.OpenOrMemory(path, log);
+
+    private Task<string?>? _windowProbe;
+
+    /// <summary>The display check and the window probe on a worker, started once; null from it means a window can be opened.</summary>
+    private Task<string?> StartWindowProbe() =>
+        _windowProbe ??= Task.Run(() => DisplayProbe.WhyNoWindow() ?? WindowProbe.WhyNoWindow());
 
     private static int Error(string message)
     {

@@ -6,8 +6,9 @@ namespace CityBrawl.Desktop.Host;
 /// <summary>
 /// Makes sure an OpenGL window can be made before the game makes its own. The window layer does not report a
 /// display that cannot give OpenGL (no GLX) or one that goes away as the window opens: it crashes the process,
-/// which no handler can catch. So a small copy of the executable opens a hidden window first; if that copy
-/// crashes or fails, the game says why in one line instead.
+/// which no handler can catch. So a small copy of the executable tries first — on Linux it asks the X display for
+/// an OpenGL context itself (<see cref="GlxCheck"/>), elsewhere it opens a hidden window; if that copy crashes or
+/// fails, the game says why in one line instead.
 /// </summary>
 internal static class WindowProbe
 {
@@ -16,9 +17,10 @@ internal static class WindowProbe
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
-    /// <summary>Run in the probe process: opens and closes a hidden window; exit 0 when it could.</summary>
+    /// <summary>Run in the probe process: makes an OpenGL context (Linux) or opens and closes a hidden window; exit 0 when it could.</summary>
     public static int RunProbe()
     {
+        if (OperatingSystem.IsLinux()) return GlxCheck.CanMakeContext() ? 0 : 1;
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "CityBrawl window probe");

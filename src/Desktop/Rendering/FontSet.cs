@@ -30,37 +30,38 @@ internal sealed unsafe class FontSet : IDisposable
 
     private readonly bool _owned;
 
-    public FontSet(ILog log)
+    public FontSet(ILog log) : this(FontAtlas.Make(log), log) { }
+
+    /// <summary>The font from <paramref name="atlas"/>, made ready beforehand (on any thread); it is uploaded here and disposed.</summary>
+    public FontSet(FontAtlas atlas, ILog log)
     {
-        var (path, data) = FindFont(log);
-        if (path is not null && data is not null)
+        using (atlas)
         {
-            // Printable ASCII and Latin-1, plus the few typographic marks texts tend to use.
-            var codepoints = new List<int>();
-            for (int c = 32; c < 127; c++) codepoints.Add(c);
-            for (int c = 160; c < 256; c++) codepoints.Add(c);
-            codepoints.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605 });
-            var cps = codepoints.ToArray();
-            // The bytes that were checked are the bytes loaded: the file is not read a second time.
-            Font = Raylib.LoadFontFromMemory(".ttf", data, AtlasSize, cps, cps.Length);
-            if (Font.GlyphCount > 0 && Font.Texture.Id != 0)
+            if (atlas.Ready)
             {
-                var tex = Font.Texture;
-                Raylib.GenTextureMipmaps(ref tex);
-                Font = Font with { Texture = tex };
-                Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
-                _owned = true;
-                Source = path;
-                return;
+                Font = atlas.Upload();
+                if (Font.GlyphCount > 0 && Font.Texture.Id != 0)
+                {
+                    _owned = true;
+                    Source = atlas.Path!;
+                    return;
+                }
             }
-            log.Line($"could not load the font {LogText.OneLine(path)}; using the built-in font");
-        }
-        else if (path is null)
-        {
-            log.Line("no TTF font found (install fonts-dejavu-core); using the built-in font");
+            if (atlas.Path is null) log.Line("no TTF font found (install fonts-dejavu-core); using the built-in font");
+            else if (!atlas.Rejected) log.Line($"could not load the font {LogText.OneLine(atlas.Path)}; using the built-in font");
         }
         Font = Raylib.GetFontDefault();
         Source = "built-in";
+    }
+
+    /// <summary>Printable ASCII and Latin-1, plus the few typographic marks texts tend to use.</summary>
+    internal static int[] Codepoints()
+    {
+        var codepoints = new List<int>();
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        for (int c = 160; c < 256; c++) codepoints.Add(c);
+        codepoints.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605 });
+        return codepoints.ToArray();
     }
 
     public Font Font { get; }
@@ -74,7 +75,7 @@ internal sealed unsafe class FontSet : IDisposable
     /// The font to use and its checked bytes: CITYBRAWL_FONT when set, else the first system font found. A font that
     /// cannot be read or fails <see cref="FontFileCheck"/> gives one line and the built-in font (path set, data null).
     /// </summary>
-    private static (string? Path, byte[]? Data) FindFont(ILog log)
+    internal static (string? Path, byte[]? Data) FindFont(ILog log)
     {
         var env = Environment.GetEnvironmentVariable("CITYBRAWL_FONT");
         string? path = null;

@@ -195,21 +195,18 @@ internal sealed partial class SceneRenderer
     /// <summary>Hands over static geometry merged ahead, for the scene and static version it was merged from.</summary>
     public void UsePremerge(StaticPremerge premerge) => _premerge = premerge;
 
-    /// <summary>The pieces merged ahead when they are this scene's as it stands and their materials get the same slots here; else null.</summary>
+    /// <summary>The pieces merged ahead when they are this scene's as it stands, in the slots this table gives; else null.</summary>
     private List<StaticBatch>[]? TakePremerge(RenderScene scene)
     {
         var p = _premerge;
         _premerge = null;
-        if (p is null || p.Scene != scene || p.Version != scene.StaticVersion) return null;
-        var result = p.Result();
-        for (int i = 0; i < p.Materials.Count; i++)
-            if (_materials.SlotOf(p.Materials[i]) != i + 1)
-            {
-                // The table was not fresh or is full: merge here, slots as the table gives them.
-                Stats.PremergesRefused++;
-                return null;
-            }
-        return result;
+        if (p is null) return null;
+        if (!p.Fits(scene))
+        {
+            Stats.PremergesRefused++;
+            return null;
+        }
+        return p.Result(_materials.SlotOf);
     }
 
     private int[] _drawOrder = Array.Empty<int>();

@@ -21,10 +21,11 @@ internal sealed partial class SceneRenderer : IFrameRenderer, IDisposable
     private string? _capturePath;
     private readonly RasteriserFlush _flush;
 
-    public SceneRenderer(ILog log)
+    /// <param name="font">The UI font made ready beforehand (the host makes it on a worker while the window opens); null makes it here.</param>
+    public SceneRenderer(ILog log, FontAtlas? font = null)
     {
         _log = log;
-        Fonts = new FontSet(log);
+        Fonts = new FontSet(font ?? FontAtlas.Make(log), log);
         _materials = new MaterialTable(log);
         _shaders = new LitShaders(_materials.Texture);
         _particleTexture = MakeParticleTexture();

@@ -22,6 +22,8 @@ namespace CityBrawl.Engine;
 /// <item><see cref="OnRemoved"/>: once, at the end of the frame the object or the component is removed.</item>
 /// </list>
 /// Step handlers run only while the component is enabled on an active object. Removal is done at the end of the frame.
+/// A component of a scene built out of sight by a held background load gets none of these until that scene is let in;
+/// then its created and switched-on handlers come as if it had been built at that moment.
 /// A handler that throws is logged with its type and object name, and the frame goes on.
 /// </summary>
 public abstract class Component : EngineObject
@@ -34,6 +36,8 @@ public abstract class Component : EngineObject
     internal bool SwitchedOn;
     internal ComponentHandlers Handlers;
     internal List<Routine>? OwnedRoutines;
+    internal DelayedCallScheduler.Entry? SpareDelayedCall; // a finished delayed call kept for the next one
+    internal Routine? EventRoutine; // the last routine an animation event started here, reused once finished
 
     public GameObject GameObject
     {
@@ -130,25 +134,30 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
     /// <summary>Starts a routine; its first step runs now, inside this call.</summary>
-    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => Scheduler.Start(this, routine);
 
     /// <summary>
     /// Starts a routine in the record of <paramref name="reuse"/>, a finished routine of this component, so that a
     /// routine started again and again allocates nothing; a running one, another's or null gets a new record. Only
     /// for routines nobody else keeps or waits for: the old handle now follows the new run.
     /// </summary>
-    public Routine StartRoutine(IEnumerator routine, Routine? reuse) => World.Routines.Start(this, routine, reuse);
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse) => Scheduler.Start(this, routine, reuse);
+
+    // Nothing runs in a scene prepared out of sight: its components start routines and calls once it is let in.
+    private RoutineScheduler Scheduler => World.RefuseWhilePreparing(GameObject).Routines;
+
+    private DelayedCallScheduler Calls => World.RefuseWhilePreparing(GameObject).DelayedCalls;
 
     public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
     /// <summary>Calls the public or private parameterless method <paramref name="method"/> after <paramref name="delaySeconds"/> of scaled time.</summary>
-    public void Schedule(string method, float delaySeconds) => World.DelayedCalls.Schedule(this, method, delaySeconds, -1f);
+    public void Schedule(string method, float delaySeconds) => Calls.Schedule(this, method, delaySeconds, -1f);
 
     /// <summary>Calls <paramref name="method"/> after <paramref name="delaySeconds"/>, then every <paramref name="intervalSeconds"/>, on scaled time.</summary>
     public void ScheduleRepeating(string method, float delaySeconds, float intervalSeconds) =>
-        World.DelayedCalls.Schedule(this, method, delaySeconds, intervalSeconds);
+        Calls.Schedule(this, method, delaySeconds, intervalSeconds);
 
     /// <summary>Cancels this component's delayed calls of <paramref name="method"/>, or all of them when null.</summary>
     public void CancelScheduled(string? method = null) => World.DelayedCalls.Cancel(this, method);

@@ -15,6 +15,7 @@ public sealed class GameObject : EngineObject
     {
         World = world;
         _name = name;
+        Preparation = world.Staging;
         Transform = new Transform(this);
         Sequence = world.NextSequence();
     }
@@ -23,7 +24,10 @@ public sealed class GameObject : EngineObject
     public Transform Transform { get; }
 
     /// <summary>Creation order across the world; tag searches return objects in this order.</summary>
-    internal long Sequence { get; }
+    internal long Sequence { get; set; }
+
+    /// <summary>The scene prepared out of sight this object belongs to, until that scene is let in; null in the world.</summary>
+    internal ScenePreparation? Preparation { get; set; }
 
     public override string Name
     {
@@ -38,7 +42,8 @@ public sealed class GameObject : EngineObject
         {
             if (_tag == value) return;
             ThrowIfRemoved(); // a removed object must not re-enter the tag lists
-            World.Tags.Retag(this, _tag, value);
+            // A prepared object joins the tag lists when its scene is let in.
+            if (Preparation is null) World.Tags.Retag(this, _tag, value);
             _tag = value;
         }
     }
@@ -62,6 +67,7 @@ public sealed class GameObject : EngineObject
     public void SetActive(bool active)
     {
         ThrowIfRemoved();
+        World.RequireSameSide(this);
         if (_activeSelf == active) return;
         _activeSelf = active;
         RefreshActive();
@@ -72,6 +78,7 @@ public sealed class GameObject : EngineObject
     public T AddComponent<T>(T component) where T : Component
     {
         ThrowIfRemoved();
+        World.RequireSameSide(this);
         if (component.GameObjectOrNull is not null) throw new InvalidOperationException("component already belongs to an object");
         component.Attach(this);
         _components.Add(component);

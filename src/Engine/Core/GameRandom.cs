@@ -12,7 +12,12 @@ public sealed class GameRandom
     public GameRandom(int seed = 12345) => SetSeed(seed);
 
     /// <summary>The generator's four words of state, for the state hashes of a recording (reading it draws nothing).</summary>
-    public (uint S0, uint S1, uint S2, uint S3) State => (_s0, _s1, _s2, _s3);
+    public (uint S0, uint S1, uint S2, uint S3) State
+    {
+        get => (_s0, _s1, _s2, _s3);
+        // Put back by a scene prepared out of sight whose step drew: the running scene's sequence goes on unchanged.
+        internal set => (_s0, _s1, _s2, _s3) = value;
+    }
 
     public void SetSeed(int seed)
     {

@@ -76,13 +76,31 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         c.Handlers = ComponentHandlerCache.For(c.GetType());
+        // Out of sight, a prepared component joins the handler lists when its scene is let in.
+        if (c.GameObject.Preparation is { } prepared) prepared.Components.Add(c);
+        else RegisterHandlers(c);
+        if (!c.GameObject.ActiveInHierarchy) return;
+        if (DeferLifecycle(c)) return;
+        RunCreated(c);
+        if (c.IsActiveAndEnabled && !c.SwitchedOn) RunSwitchedOn(c);
+    }
+
+    private void RegisterHandlers(Component c)
+    {
         if ((c.Handlers & ComponentHandlers.PhysicsStep) != 0) _physicsHandlers.Add(c);
         if ((c.Handlers & ComponentHandlers.Frame) != 0) _frameHandlers.Add(c);
         if ((c.Handlers & ComponentHandlers.LateFrame) != 0) _lateHandlers.Add(c);
-        if (!c.GameObject.ActiveInHierarchy) return;
-        if (_constructionDepth > 0) { _pendingLifecycle.Add(c); return; }
-        RunCreated(c);
-        if (c.IsActiveAndEnabled && !c.SwitchedOn) RunSwitchedOn(c);
+    }
+
+    /// <summary>
+    /// Queues a component's first handlers when they must wait: inside a construction scope, until it closes; in a
+    /// scene prepared out of sight, until that scene is let in. False when they may run now.
+    /// </summary>
+    private bool DeferLifecycle(Component c)
+    {
+        if (c.GameObjectOrNull!.Preparation is { } prepared) { prepared.PendingLifecycle.Add(c); return true; }
+        if (_constructionDepth > 0) { _pendingLifecycle.Add(c); return true; }
+        return false;
     }
 
     internal void OnActiveChanged(GameObject go, bool active)
@@ -97,8 +115,8 @@ public sealed partial class World
                 if (c.IsRemoved || !go.ActiveInHierarchy) continue;
                 if (!c.Created)
                 {
-                    // Made inside a scope: its first handlers wait for the code that made it.
-                    if (_constructionDepth > 0) { _pendingLifecycle.Add(c); continue; }
+                    // Made inside a scope (or out of sight): its first handlers wait for the code that made it.
+                    if (DeferLifecycle(c)) continue;
                     RunCreated(c);
                 }
                 if (c.IsActiveAndEnabled && !c.SwitchedOn) RunSwitchedOn(c);
@@ -122,7 +140,7 @@ public sealed partial class World
             if (!c.GameObject.ActiveInHierarchy) return;
             if (!c.Created)
             {
-                if (_constructionDepth > 0) { _pendingLifecycle.Add(c); return; }
+                if (DeferLifecycle(c)) return;
                 RunCreated(c);
             }
             if (c.IsActiveAndEnabled && !c.SwitchedOn) RunSwitchedOn(c);

@@ -12,6 +12,7 @@ public sealed partial class World
     public void Remove(GameObject? obj, float delaySeconds = 0f)
     {
         if (!obj.Exists() || obj.RemovalPending) return;
+        RefuseWhilePreparing(obj);
         if (delaySeconds > 0f)
         {
             _delayedRemovals.Add((obj, Time.ScaledTime + delaySeconds));
@@ -25,11 +26,13 @@ public sealed partial class World
     public void Remove(Component? component)
     {
         if (!component.Exists() || _componentRemoveQueue.IndexOfReference(component) >= 0) return;
+        RefuseWhilePreparing(component.GameObject);
         _componentRemoveQueue.Add(component);
     }
 
     private void ProcessRemovals()
     {
+        ProcessParks();
         for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
         {
             var (obj, due) = _delayedRemovals[i];

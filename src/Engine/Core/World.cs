@@ -49,7 +49,8 @@ public sealed partial class World
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
 
-    internal long NextSequence() => ++_sequence;
+    // Out of sight, a stand-in count: a prepared scene's objects are numbered on from the world's when let in.
+    internal long NextSequence() => Staging is { } prepared ? prepared.NextSequence() : ++_sequence;
 
     /// <summary>The subsystem of type <typeparamref name="T"/>, made and attached on first use.</summary>
     public T GetSystem<T>() where T : WorldSystem, new()
@@ -75,7 +76,13 @@ public sealed partial class World
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name);
-        _roots.Add(go);
+        if (go.Preparation is { } prepared)
+        {
+            // Out of sight: kept by its preparation until the scene is let in.
+            prepared.Objects.Add(go);
+            prepared.Roots.Add(go);
+        }
+        else _roots.Add(go);
         if (parent is not null) go.Transform.SetParent(parent, keepWorldPose: false);
         go.RefreshActive();
         return go;
@@ -83,20 +90,21 @@ public sealed partial class World
 
     internal void OnRootChanged(GameObject go, bool isRoot)
     {
-        if (isRoot) { if (!_roots.Contains(go)) InsertRoot(go); }
+        var roots = go.Preparation?.Roots ?? _roots;
+        if (isRoot) { if (!roots.Contains(go)) InsertRoot(roots, go); }
         else
         {
             // Mostly a fresh object getting its parent (CreateObject, templates): it was added last.
-            int i = _roots.LastIndexOf(go);
-            if (i >= 0) _roots.RemoveAt(i);
+            int i = roots.LastIndexOf(go);
+            if (i >= 0) roots.RemoveAt(i);
         }
     }
 
-    private void InsertRoot(GameObject go)
+    private static void InsertRoot(List<GameObject> roots, GameObject go)
     {
-        int i = _roots.Count;
-        while (i > 0 && _roots[i - 1].Sequence > go.Sequence) i--;
-        _roots.Insert(i, go);
+        int i = roots.Count;
+        while (i > 0 && roots[i - 1].Sequence > go.Sequence) i--;
+        roots.Insert(i, go);
     }
 
     /// <summary>
@@ -117,18 +125,35 @@ public sealed partial class World
         Instantiate(Templates[templateName], position, rotation, parent);
 
     /// <summary>The first active object with the tag, in creation order.</summary>
-    public GameObject? FindWithTag(string tag) => Tags.FindFirst(tag);
+    public GameObject? FindWithTag(string tag)
+    {
+        RefuseSearchWhileStaging();
+        return Tags.FindFirst(tag);
+    }
 
     /// <summary>All active objects with the tag, in creation order.</summary>
-    public GameObject[] FindAllWithTag(string tag) => Tags.FindAll(tag);
+    public GameObject[] FindAllWithTag(string tag)
+    {
+        RefuseSearchWhileStaging();
+        return Tags.FindAll(tag);
+    }
 
-    public int FindAllWithTag(string tag, List<GameObject> results) => Tags.FindAll(tag, results);
+    public int FindAllWithTag(string tag, List<GameObject> results)
+    {
+        RefuseSearchWhileStaging();
+        return Tags.FindAll(tag, results);
+    }
 
-    public int CountWithTag(string tag) => Tags.Count(tag);
+    public int CountWithTag(string tag)
+    {
+        RefuseSearchWhileStaging();
+        return Tags.Count(tag);
+    }
 
     /// <summary>An active object by name or path ("Level 3/Points"), starting from the roots.</summary>
     public GameObject? Find(string nameOrPath)
     {
+        RefuseSearchWhileStaging();
         var slash = nameOrPath.IndexOf('/');
         var rootName = slash < 0 ? nameOrPath : nameOrPath[..slash];
         foreach (var root in _roots)
@@ -144,6 +169,7 @@ public sealed partial class World
     /// <summary>Every component of type <typeparamref name="T"/> on active objects, in creation order of their objects.</summary>
     public int FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
     {
+        RefuseSearchWhileStaging();
         int n = 0;
         foreach (var root in _roots)
             n += root.GetComponentsInChildren(results, includeInactive);
@@ -152,6 +178,7 @@ public sealed partial class World
 
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
+        RefuseSearchWhileStaging();
         foreach (var root in _roots)
         {
             var found = root.GetComponentInChildren<T>(includeInactive);

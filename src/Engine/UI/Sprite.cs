@@ -66,8 +66,10 @@ public sealed class Sprite : IEquatable<Sprite>
         });
 
     /// <summary>A rectangle with rounded corners of <paramref name="radius"/> pixels.</summary>
-    public static Sprite RoundedRect(string name, int width, int height, int radius, Color color) =>
-        Generate(name, width, height, (x, y) =>
+    public static Sprite RoundedRect(string name, int width, int height, int radius, Color color)
+    {
+        CheckSides(width, height);
+        Color Rim(int x, int y)
         {
             float px = x + 0.5f, py = y + 0.5f;
             float cx = Math.Clamp(px, radius, width - radius), cy = Math.Clamp(py, radius, height - radius);
@@ -75,7 +77,31 @@ public sealed class Sprite : IEquatable<Sprite>
             float edge = Math.Clamp(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
             if (radius <= 0) edge = 1f;
             return color.WithAlpha(color.A * edge);
-        });
+        }
+        // Cards are made at their drawn size, some nearly the screen's: only the rim is worked out pixel by pixel;
+        // inside it every pixel is the full colour, which is what the rim's rule gives there too.
+        var full = color.WithAlpha(color.A);
+        byte r = full.R8, g = full.G8, b = full.B8, a = full.A8;
+        var rgba = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            float py = y + 0.5f;
+            bool rowInside = radius <= 0 || (py >= radius && py <= height - radius);
+            for (int x = 0; x < width; x++)
+            {
+                float px = x + 0.5f;
+                int i = (y * width + x) * 4;
+                if (rowInside && (radius <= 0 || (px >= radius && px <= width - radius)))
+                {
+                    rgba[i] = r; rgba[i + 1] = g; rgba[i + 2] = b; rgba[i + 3] = a;
+                    continue;
+                }
+                var c = Rim(x, y);
+                rgba[i] = c.R8; rgba[i + 1] = c.G8; rgba[i + 2] = c.B8; rgba[i + 3] = c.A8;
+            }
+        }
+        return new Sprite(name, width, height, rgba);
+    }
 
     public bool Equals(Sprite? other) => other is not null && other.Name == Name;
     public override bool Equals(object? obj) => obj is Sprite s && Equals(s);

@@ -2,6 +2,7 @@ using System.Reflection;
 using CityBrawl.Engine;
 using CityBrawl.Game.Ads;
 using CityBrawl.Game.Content.Ads;
+using CityBrawl.Game.Content.City;
 using CityBrawl.Game.Content.Gameplay;
 using CityBrawl.Game.Content.Menu;
 using CityBrawl.Game.Gameplay;
@@ -267,6 +268,24 @@ public class MenuSceneTests
         Assert.Equal(MenuScene.BuildIndex, world.Scenes.ActiveIndex);
         world.Run(0.3f);
         Assert.Equal(GameplayScene.BuildIndex, world.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void The_menu_leaves_the_north_of_town_undrawn_and_the_level_it_opens_draws_the_whole_city()
+    {
+        var world = Load();
+        var area = MenuScene.BackdropArea;
+        static int North(World w, Rect2 area) =>
+            w.GetSystem<RenderScene>().StaticRenderers.Count(r => City.DrawnAreaTests.Footprint(r).MinZ > area.MaxZ);
+        Assert.Equal(0, North(world, area));
+        Assert.NotEmpty(world.GetSystem<RenderScene>().StaticRenderers);
+        var m = MainMenu_Manager.instance;
+        m.MianMenu_Panel(1);
+        m.PlayerSelection_Panel(1);
+        m.levelSelectionPanel.Transform.Find("Level 1")!.GameObject.GetComponent<UiButton>()!.Click();
+        world.Run(MenuLoadingDisplay.ShowSeconds + 0.3f);
+        Assert.Equal(GameplayScene.BuildIndex, world.Scenes.ActiveIndex);
+        Assert.True(North(world, area) > 100, $"the level draws {North(world, area)} pieces north of the menu's backdrop");
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed partial class CityBuilder
     private CityBuilder(World world, CityOptions options)
     {
         _world = world;
-        _pieces = new CityPieces(world);
+        _pieces = new CityPieces(world, options.DrawnArea);
         _random = new GameRandom(options.Seed);
     }
 
@@ -67,6 +67,7 @@ public sealed partial class CityBuilder
         _layout.Buildings = _buildings.ToArray();
         _layout.Destructibles = _destructibles.ToArray();
         _layout.StaticRendererCount = _pieces.StaticRenderers;
+        _layout.UndrawnCount = _pieces.Undrawn;
         _layout.ColliderCount = _pieces.Colliders;
     }
 

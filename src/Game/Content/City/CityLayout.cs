@@ -204,6 +204,9 @@ public sealed class CityLayout
     public int StaticRendererCount { get; internal set; }
     public int ColliderCount { get; internal set; }
 
+    /// <summary>How many static shapes were placed without a renderer, outside <see cref="CityOptions.DrawnArea"/>.</summary>
+    public int UndrawnCount { get; internal set; }
+
     /// <summary>The arena of level <paramref name="level"/> (1 to 15).</summary>
     public FightArena ArenaForLevel(int level)
     {

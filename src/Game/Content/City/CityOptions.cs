@@ -8,4 +8,11 @@ public sealed class CityOptions
 
     /// <summary>Whether the city brings its own sunlight, ambient and fog (a scene with its own lighting says no).</summary>
     public bool Lighting { get; init; } = true;
+
+    /// <summary>
+    /// Where the city is drawn, on the ground; null draws it all. Every piece is still placed (the places, paths,
+    /// arenas and solids are the whole city's, and the random lots and colours the same), but a static shape whose footprint
+    /// lies wholly outside gets no renderer: a backdrop seen from one place needs only what can be seen from there.
+    /// </summary>
+    public Rect2? DrawnArea { get; init; }
 }

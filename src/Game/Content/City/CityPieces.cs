@@ -5,17 +5,29 @@ namespace CityBrawl.Game.Content.City;
 
 /// <summary>
 /// Places the city's pieces: primitive shapes (static unless asked), solid boxes for walls, and walkable ground
-/// for navigation. Counts what it made so the build can report its size.
+/// for navigation. Counts what it made so the build can report its size. With a drawn area, a static shape whose
+/// ground footprint lies wholly outside it is placed without a renderer (see <see cref="CityOptions.DrawnArea"/>).
 /// </summary>
 internal sealed class CityPieces
 {
     private readonly World _world;
+    private readonly Rect2? _drawnArea;
 
-    public CityPieces(World world) => _world = world;
+    /// <summary>Round shapes placed undrawn, so that a solid given to them still gets their height.</summary>
+    private readonly Dictionary<GameObject, PrimitiveShape> _undrawn = new();
+
+    public CityPieces(World world, Rect2? drawnArea = null)
+    {
+        _world = world;
+        _drawnArea = drawnArea;
+    }
 
     public World World => _world;
     public int StaticRenderers { get; private set; }
     public int Colliders { get; private set; }
+
+    /// <summary>Static shapes left undrawn because they lie outside the drawn area.</summary>
+    public int Undrawn { get; private set; }
 
     /// <summary>An empty object at <paramref name="position"/> turned by <paramref name="yaw"/> degrees.</summary>
     public GameObject Group(string name, Transform? parent, Vector3 position = default, float yaw = 0f)
@@ -35,6 +47,11 @@ internal sealed class CityPieces
         t.LocalPosition = position;
         t.LocalScale = scale;
         if (rotation is { } r) t.LocalRotation = r;
+        if (isStatic && !InDrawnArea(t, PrimitiveMeshes.Get(shape)))
+        {
+            if (shape is PrimitiveShape.Cylinder or PrimitiveShape.Capsule) _undrawn[go] = shape;
+            return go;
+        }
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Shape = shape;
         renderer.Material = material;
@@ -49,6 +66,7 @@ internal sealed class CityPieces
         var go = _world.CreateObject(name, parent);
         go.Transform.LocalPosition = position;
         if (yaw != 0f) go.Transform.LocalRotation = MathX.FromEuler(0f, yaw, 0f);
+        if (!InDrawnArea(go.Transform, mesh)) return go;
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
@@ -82,11 +100,31 @@ internal sealed class CityPieces
     public BoxCollider Solid(GameObject go)
     {
         var c = go.AddComponent<BoxCollider>();
-        var shape = go.GetComponent<MeshRenderer>()?.Shape ?? PrimitiveShape.Box;
+        var shape = go.GetComponent<MeshRenderer>()?.Shape ?? _undrawn.GetValueOrDefault(go, PrimitiveShape.Box);
         // Cylinders and capsules are 2 m tall in their own space; the others 1 m.
         c.Size = shape is PrimitiveShape.Cylinder or PrimitiveShape.Capsule ? new Vector3(1f, 2f, 1f) : Vector3.One;
         Colliders++;
         return c;
+    }
+
+    /// <summary>True without a drawn area, or when the mesh's bounds placed by <paramref name="t"/> reach into it on the ground.</summary>
+    private bool InDrawnArea(Transform t, Mesh mesh)
+    {
+        if (_drawnArea is not { } area) return true;
+        var m = t.LocalToWorld;
+        Vector3 lo = mesh.BoundsMin, hi = mesh.BoundsMax;
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = Vector3.Transform(new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z), m);
+            minX = MathF.Min(minX, corner.X);
+            maxX = MathF.Max(maxX, corner.X);
+            minZ = MathF.Min(minZ, corner.Z);
+            maxZ = MathF.Max(maxZ, corner.Z);
+        }
+        if (maxX >= area.MinX && minX <= area.MaxX && maxZ >= area.MinZ && minZ <= area.MaxZ) return true;
+        Undrawn++;
+        return false;
     }
 
     /// <summary>An invisible solid box (ground slabs, walls that need no drawing of their own).</summary>

@@ -28,7 +28,6 @@ internal static class GameplayFighters
 
     public static void Assign(World world, GameManager m)
     {
-        GameplayBindings.MapGamepadKeys(world.GetSystem<InputSystem>());
         m.players = PlayerTemplates;
         var names = new string[PlayerTemplates.Length];
         for (int i = 0; i < names.Length; i++) names[i] = PlayerTemplates[i].Name;
@@ -63,6 +62,9 @@ internal static class GameplayFighters
             var health = enemy.AddComponent<EnemyHealth>();
             EnemyDisplay.Build(world, enemy, health, enemy.GetComponent<CapsuleCollider>()!.Height);
             AttackCue.On(enemy).Prepare(); // above the display just built
+            // Bound to its bones now, in its rest pose, rather than when its group comes on in the middle of the fight.
+            enemy.GetComponent<Animator>()!.Rebind();
+            HitFlash.On(enemy).Prepare(); // after the cue: its parts are the fighter's too
         }
     }
 
@@ -95,6 +97,7 @@ internal static class GameplayFighters
                 input.unlockCursorOnStart = true;
                 input.showCursorOnStart = true;
                 player.AddComponent<PlayerHealth>();
+                HitFlash.On(player).Prepare();
                 return player;
             });
         }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using CityBrawl.Engine;
 using CityBrawl.Game.Cameras;
@@ -13,17 +14,24 @@ namespace CityBrawl.Game.Content.Gameplay;
 /// <summary>
 /// The gameplay scene, build index 1: the city, the manager and its level set-up, 15 levels at their arenas in the
 /// city, the screen, the camera, the arrow and the sounds. Built inside the scene manager's construction scope, so every
-/// component is created only once the whole tree stands.
+/// component is created only once the whole tree stands. Built in steps: the menu's held load spreads them over the
+/// loading panel's frames, out of sight (docs/engine.md, "The prepared load").
 /// </summary>
 public static class GameplayScene
 {
     public const int BuildIndex = 1;
     public const string Name = "gameplay";
 
-    public static void Build(World world)
+    /// <summary>The whole scene at once (a direct load).</summary>
+    public static void Build(World world) => SceneStep.RunAll(BuildInSteps(world));
+
+    public static IEnumerable BuildInSteps(World world)
     {
-        var sounds = GameplaySounds.Shared;
         var city = GameplayCity.Build(world);
+        yield return null;
+        // Sounds synthesised on a worker while the load is held are waited for across frames, not in one.
+        if (GameplaySounds.Synthesis is { } synthesis) yield return synthesis;
+        var sounds = GameplaySounds.Shared;
 
         // The ad object is kept across scenes; built here too, so that ads can be asked for when the level is opened directly.
         AdObjects.Build(world);
@@ -36,22 +44,38 @@ public static class GameplayScene
         sounds.AssignTo(m);
         GameplayEffects.AssignTo(m);
         GameplayProjectiles.AssignTo(m);
-        GameplayLayers.Apply(world.GetSystem<PhysicsWorld>());
+        // The fight's objects made with the level, for its busiest moments: a burst of blows, three stars, a fire-ball
+        // thrown while the last one's trails still fade.
+        m.Pools.Prepare(sounds: 12, [m.hitParticals, m.enemyHitParticle, m.dustEffect], [GameplayProjectiles.FireBallMuzzle, GameplayProjectiles.FireBallImpact, GameplayProjectiles.FireBallFlight, m.bloodEffect],
+            copies: 4, m.shuriken, stars: 3, m.projectile2, fireBalls: 2);
 
         var traffic = world.CreateObject("Traffic").AddComponent<Car_Instantiate>();
         traffic.Enabled = false; // the manager switches it on once the player exists
         m.car_Instantiate = traffic;
+        yield return null;
         CityLife.Populate(world, city, traffic, sounds.Horn);
+        yield return null;
 
         // The stored level is read again by the level set-up; here it only says where the camera opens.
         var camera = BuildCamera(world, sounds, city.ArenaForLevel(ProfileKeys.ReadLevel(world.Store)));
         m.runingParticls = GameplayRunningEffect.Build(world, camera);
         m.arrow = BuildArrow(world);
-        GameplayScreen.Build(world, m, sounds);
+        yield return null;
+        foreach (var step in GameplayScreen.BuildInSteps(world, m, sounds)) yield return step;
         GameplayFighters.Assign(world, m);
+        yield return null;
 
         levels.levels = new GameObject[city.Arenas.Count];
-        for (int i = 0; i < levels.levels.Length; i++) levels.levels[i] = GameplayLevels.Build(world, city.Arenas[i]);
+        for (int i = 0; i < levels.levels.Length; i++)
+        {
+            levels.levels[i] = GameplayLevels.Build(world, city.Arenas[i]);
+            yield return null;
+        }
+
+        // The fight's physics layers and the pad's sprint key would reach the menu while it still runs: set at the switch.
+        yield return SceneStep.AtActivation;
+        GameplayLayers.Apply(world.GetSystem<PhysicsWorld>());
+        GameplayBindings.MapGamepadKeys(world.GetSystem<InputSystem>());
     }
 
     /// <summary>

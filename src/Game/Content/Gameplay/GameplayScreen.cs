@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using CityBrawl.Engine;
 using CityBrawl.Game.Content.Ui;
@@ -13,7 +14,8 @@ namespace CityBrawl.Game.Content.Gameplay;
 /// </summary>
 internal static class GameplayScreen
 {
-    public static void Build(World world, GameManager m, GameplaySounds sounds)
+    /// <summary>Built in steps, a few panels each (the first build of the screen is mostly compiling), for the scene's steps.</summary>
+    public static IEnumerable BuildInSteps(World world, GameManager m, GameplaySounds sounds)
     {
         var looks = UiLooks.Shared;
         var ui = new UiBuilder(world, looks);
@@ -24,8 +26,11 @@ internal static class GameplayScreen
 
         BuildHud(ui, canvas, m);
         m.gamePlayPanel = BuildGamePlayPanel(ui, canvas, m);
+        yield return null;
         m.introductionPanel = BuildBriefing(ui, canvas, m, sounds);
+        yield return null;
         m.pausePanel = GameplayPanels.BuildPauseMenu(ui, canvas, m);
+        yield return null;
         m.levelCompletePanel = ui.ResultPanel("Level complete panel", canvas, "LEVEL COMPLETE", "The gang is off these streets.", looks.Win);
         var reward = m.levelCompletePanel.Transform.Find("Card")!;
         ui.Text("Reward label", reward, "REWARD", 20f, looks.SoftText, TextAlignment.Top, 24f, 160f, 24f, 0f);
@@ -34,6 +39,7 @@ internal static class GameplayScreen
         m.rateUsPanel = ui.ResultPanel("Rate us panel", canvas, "ENJOYING CITYBRAWL?", "A rating helps other fighters find the game.", looks.Accent);
         m.rewardAdPanel = BuildReviveOffer(ui, canvas, looks);
         m.loadingPanel = BuildLoading(ui, canvas, looks);
+        yield return null;
         GameplayPanels.Build(ui, m, sounds);
 
         // Last child of the canvas: drawn over every panel.

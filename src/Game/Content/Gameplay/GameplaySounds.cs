@@ -20,8 +20,13 @@ public sealed class GameplaySounds
     /// </summary>
     public static void PrepareInBackground()
     {
-        if (!LazyShared.IsValueCreated) Task.Run(() => LazyShared.Value);
+        if (!LazyShared.IsValueCreated && s_synthesis is null) s_synthesis = Task.Run(() => LazyShared.Value);
     }
+
+    private static Task? s_synthesis;
+
+    /// <summary>The synthesis <see cref="PrepareInBackground"/> started, while it runs; null before and after.</summary>
+    internal static Task? Synthesis => s_synthesis is { IsCompleted: false } running ? running : null;
 
     // Notes of the jingles, in hertz.
     private const float C5 = 523.25f, E5 = 659.25f, G5 = 783.99f, C6 = 1046.5f, A4 = 440f, F4 = 349.23f, D4 = 293.66f, B3 = 246.94f;

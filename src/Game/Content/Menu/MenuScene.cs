@@ -22,10 +22,18 @@ public static class MenuScene
     /// <summary>The level whose arena holds the showroom: open ground with the town hall behind.</summary>
     private const int ShowroomArenaLevel = 3;
 
+    /// <summary>
+    /// The part of the city the menu draws: all but the blocks north of the third row and the border beyond them. From
+    /// the plaza, in the main menu's view and all round the showroom's orbit, the blocks north of the plaza hide
+    /// them; leaving them undrawn spares the start a quarter of the city's static geometry to merge, upload and draw.
+    /// </summary>
+    public static readonly Rect2 BackdropArea = new(
+        CityGrid.Bounds.MinX, CityGrid.Bounds.MinZ, CityGrid.Bounds.MaxX, CityGrid.RoadLines[3] + CityGrid.RoadHalfWidth);
+
     public static void Build(World world)
     {
         var sounds = MenuSounds.Shared;
-        var city = CityBuilder.Build(world);
+        var city = CityBuilder.Build(world, new CityOptions { DrawnArea = BackdropArea });
 
         AdObjects.Build(world);
 

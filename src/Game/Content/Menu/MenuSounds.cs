@@ -10,6 +10,12 @@ public sealed class MenuSounds
 
     public static MenuSounds Shared => LazyShared.Value;
 
+    /// <summary>Synthesises the sounds on a worker, unless already made, so that the menu's build finds them ready.</summary>
+    public static void PrepareInBackground()
+    {
+        if (!LazyShared.IsValueCreated) Task.Run(() => LazyShared.Value);
+    }
+
     private const float E5 = 659.25f, B5 = 987.77f, E6 = 1318.5f;
 
     private MenuSounds()
