@@ -24,6 +24,9 @@ internal sealed class FrameStats
     public int OccludersDrawn;
     public int Particles;
 
+    /// <summary>Materials holding a slot of the renderer's table.</summary>
+    public int Materials;
+
     /// <summary>Vertices and triangles sent to the lit shader this frame.</summary>
     public int Vertices;
     public int Triangles;

@@ -85,6 +85,7 @@ internal sealed partial class SceneRenderer
         DrawOccluders(frustum, view * camera.ProjectionMatrix(aspect), eye, camera.Near);
         GatherInstances(scene, frustum, eye, pixelsPerMetre);
         _materials.Upload();
+        Stats.Materials = _materials.Count;
         _shaders.SetFrame(scene.Lighting, eye, pixelsPerMetre);
 
         Rlgl.DrawRenderBatchActive();
@@ -146,11 +147,10 @@ internal sealed partial class SceneRenderer
     private void RebuildStatic(RenderScene scene)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (_builtFor != scene)
-        {
-            // A new world: its materials start afresh.
-            _materials.Reset();
-        }
+        // The slots start afresh with every merge: a new scene in the same world brings its own materials, and the
+        // old scene's would otherwise keep their slots until the table is full. Moving objects take theirs again as
+        // they are drawn.
+        _materials.Reset();
         foreach (var b in _staticBatches) Raylib.UnloadMesh(b.Mesh);
         _staticBatches.Clear();
         _cells.Clear();
