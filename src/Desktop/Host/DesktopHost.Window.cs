@@ -255,7 +255,7 @@ public sealed partial class DesktopHost
         Console.WriteLine(FormattableString.Invariant(
             $"bench: frames over {DroppedFrameMs:F1} ms: {frame.Count(ms => ms > DroppedFrameMs)} of {frame.Length}"));
         Console.WriteLine(FormattableString.Invariant(
-            $"bench: vertices {_renderer!.Stats.Vertices} ({_renderer.Stats.StaticVertices} static), triangles {_renderer!.Stats.Triangles} (last frame); draw calls per frame {draws:F1}, static pieces {_renderer!.Stats.StaticBatchesTotal} (merged in {_renderer.Stats.LastStaticBuildMs:F1} ms), renderer bytes allocated per frame {(double)_benchAllocatedBytes / Math.Max(1, _benchFramesMeasured):F1}"));
+            $"bench: vertices {_renderer!.Stats.Vertices} ({_renderer.Stats.StaticVertices} static), triangles {_renderer!.Stats.Triangles} (last frame); draw calls per frame {draws:F1}, static pieces {_renderer!.Stats.StaticBatchesTotal}, occluded {_renderer.Stats.StaticBatchesOccluded} pieces and {_renderer.Stats.InstancesOccluded} moving (occluders {_renderer.Stats.OccludersDrawn} of {_renderer.Stats.Occluders}) (merged in {_renderer.Stats.LastStaticBuildMs:F1} ms), materials {_renderer.Stats.Materials}, renderer bytes allocated per frame {(double)_benchAllocatedBytes / Math.Max(1, _benchFramesMeasured):F1}"));
     }
 
     private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Round(p * (sorted.Length - 1)), 0, sorted.Length - 1)];

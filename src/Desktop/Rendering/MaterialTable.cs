@@ -9,7 +9,7 @@ namespace CityBrawl.Desktop.Rendering;
 /// <summary>
 /// Every material in use, one column each of a small float texture that the lit shader reads: base colour,
 /// emissive and pattern kind, pattern colour and tile size. A material gets its slot the first time it is drawn
-/// and keeps it until the scene changes; a changed material (its version moved) is re-uploaded before the frame.
+/// and keeps it until the static geometry is merged again (a scene switch); a changed material (its version moved) is re-uploaded before the frame.
 /// </summary>
 internal sealed unsafe class MaterialTable : IDisposable
 {
@@ -65,12 +65,13 @@ internal sealed unsafe class MaterialTable : IDisposable
         return slot;
     }
 
-    /// <summary>Forgets every slot except the fallback (when the scene changes).</summary>
+    /// <summary>Forgets every slot except the fallback (when the static geometry is merged again).</summary>
     public void Reset()
     {
         var fallback = _materials[0];
         _materials.Clear();
         _slots.Clear();
+        _changed.Clear();
         _warnedFull = false;
         _materials.Add(fallback);
         _slots[fallback] = 0;

@@ -70,7 +70,8 @@ public sealed partial class Animator
 
     /// <summary>
     /// Calls the event's method on every component of this object that has it. A method that returns an iterator
-    /// is started as a routine of its component. An exception is logged and the other receivers still run.
+    /// is started as a routine of its component, in the record of the component's last event routine when that one
+    /// has finished (so an event raised by every swing allocates no record). An exception is logged and the other receivers still run.
     /// </summary>
     private void Fire(AnimationEvent e)
     {
@@ -88,7 +89,8 @@ public sealed partial class Animator
             try
             {
                 var routine = receiver.Invoke(c, e);
-                if (routine is not null && !c.IsRemoved) c.StartRoutine(routine);
+                // Nobody else holds an event's routine, so the component's last one, once finished, runs the next.
+                if (routine is not null && !c.IsRemoved) c.EventRoutine = c.StartRoutine(routine, c.EventRoutine);
             }
             catch (Exception ex)
             {

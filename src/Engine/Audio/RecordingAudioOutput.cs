@@ -1,22 +1,27 @@
+using System.Runtime.InteropServices;
+
 namespace CityBrawl.Engine;
 
 /// <summary>One voice as the recorder saw it: when it started, at what volume, and when it stopped.</summary>
+/// <remarks>The recorder reuses a record once it has dropped it from its history (<see cref="RecordingAudioOutput.MaxKept"/>).</remarks>
 public sealed class RecordedVoice
 {
-    public required int VoiceId { get; init; }
-    public required SoundClip Clip { get; init; }
+    internal RecordedVoice() { }
+
+    public int VoiceId { get; private set; }
+    public SoundClip Clip { get; private set; } = null!;
     public string ClipName => Clip.Name;
-    public required bool Loop { get; init; }
-    public required float Pitch { get; init; }
+    public bool Loop { get; private set; }
+    public float Pitch { get; private set; }
 
     /// <summary>Effective volume when it started.</summary>
-    public required float StartVolume { get; init; }
+    public float StartVolume { get; private set; }
 
     /// <summary>Effective volume now (after every volume change).</summary>
     public float Volume { get; internal set; }
 
-    public required long StartFrame { get; init; }
-    public required double StartRealTime { get; init; }
+    public long StartFrame { get; private set; }
+    public double StartRealTime { get; private set; }
 
     public bool IsPlaying => StopFrame is null;
     public long? StopFrame { get; internal set; }
@@ -24,26 +29,64 @@ public sealed class RecordedVoice
 
     /// <summary>Real seconds it was heard for, once stopped.</summary>
     public double? PlayedSeconds => StopRealTime - StartRealTime;
+
+    internal void Begin(int voiceId, SoundClip clip, float volume, float pitch, bool loop, long frame, double realTime)
+    {
+        VoiceId = voiceId;
+        Clip = clip;
+        Loop = loop;
+        Pitch = pitch;
+        StartVolume = Volume = volume;
+        StartFrame = frame;
+        StartRealTime = realTime;
+        StopFrame = null;
+        StopRealTime = null;
+    }
 }
 
 /// <summary>
-/// Keeps every voice that started, when (frame and real time of the world's clock), at what effective volume,
-/// and when it stopped. The default output of a headless world.
+/// Keeps the voices that started, when (frame and real time of the world's clock), at what effective volume, and
+/// when they stopped. The default output of a headless world.
 /// </summary>
+/// <remarks>
+/// The history is bounded (<see cref="MaxKept"/>) and its records are made up front and reused, so a headless
+/// fight plays its sounds without allocating: a level plays thousands of voices, while what tests read is the last
+/// few voices of a clip or how often one started (<see cref="StartCount"/> counts every start, kept or not).
+/// </remarks>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
-    private readonly Dictionary<int, RecordedVoice> _playing = new();
+    /// <summary>Records kept by default: several seconds of the busiest fight, far more than any check reads back.</summary>
+    public const int DefaultMaxKept = 512;
+
+    private readonly Dictionary<int, RecordedVoice> _playing = new(64);
+    private readonly Stack<RecordedVoice> _spare = new(DefaultMaxKept);
+    private readonly Dictionary<string, int> _starts = new(StringComparer.Ordinal);
+    private int _maxKept = DefaultMaxKept;
 
     /// <param name="clock">The clock that stamps the records; the audio system sets its world's clock when none is given.</param>
-    public RecordingAudioOutput(GameTime? clock = null) => Clock = clock;
+    public RecordingAudioOutput(GameTime? clock = null)
+    {
+        Clock = clock;
+        for (int i = 0; i < DefaultMaxKept; i++) _spare.Push(new RecordedVoice());
+    }
 
     public GameTime? Clock { get; set; }
 
-    /// <summary>Every voice started, in order (the oldest finished ones are dropped past <see cref="MaxKept"/>).</summary>
-    public List<RecordedVoice> Voices { get; } = new();
+    /// <summary>
+    /// The voices started, oldest first: the latest <see cref="MaxKept"/> at most, plus any older ones still playing.
+    /// Records read from here may be reused once they have dropped out of it.
+    /// </summary>
+    public List<RecordedVoice> Voices { get; } = new(DefaultMaxKept);
 
-    /// <summary>How many records to keep, so a long headless run does not grow without bound.</summary>
-    public int MaxKept { get; set; } = 10_000;
+    /// <summary>
+    /// How many records to keep. When a start finds the history full, the oldest finished quarter of it is dropped
+    /// (playing voices stay), so at least three quarters of the latest records remain readable.
+    /// </summary>
+    public int MaxKept
+    {
+        get => _maxKept;
+        set => _maxKept = Math.Max(1, value);
+    }
 
     /// <summary>Voices still playing.</summary>
     public IEnumerable<RecordedVoice> Playing => _playing.Values;
@@ -52,14 +95,12 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public void Start(int voiceId, SoundClip clip, float volume, float pitch, bool loop)
     {
-        var v = new RecordedVoice
-        {
-            VoiceId = voiceId, Clip = clip, Loop = loop, Pitch = pitch, StartVolume = volume, Volume = volume,
-            StartFrame = Clock?.FrameCount ?? 0, StartRealTime = Clock?.RealTime ?? 0,
-        };
-        if (Voices.Count >= MaxKept) Voices.RemoveAll(static r => !r.IsPlaying);
+        if (Voices.Count >= _maxKept) DropOldestFinished(Math.Max(1, _maxKept / 4));
+        var v = _spare.Count > 0 ? _spare.Pop() : new RecordedVoice();
+        v.Begin(voiceId, clip, volume, pitch, loop, Clock?.FrameCount ?? 0, Clock?.RealTime ?? 0);
         Voices.Add(v);
         _playing[voiceId] = v;
+        CollectionsMarshal.GetValueRefOrAddDefault(_starts, clip.Name, out _)++;
     }
 
     public void SetVolume(int voiceId, float volume)
@@ -74,13 +115,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
         v.StopRealTime = Clock?.RealTime ?? 0;
     }
 
-    /// <summary>How many voices of the clip named <paramref name="clipName"/> started.</summary>
-    public int StartCount(string clipName)
-    {
-        int n = 0;
-        foreach (var v in Voices) if (v.ClipName == clipName) n++;
-        return n;
-    }
+    /// <summary>How many voices of the clip named <paramref name="clipName"/> started, including those no longer kept.</summary>
+    public int StartCount(string clipName) => _starts.TryGetValue(clipName, out int n) ? n : 0;
 
     /// <summary>Whether a voice of the clip named <paramref name="clipName"/> is playing.</summary>
     public bool IsPlaying(string clipName)
@@ -99,7 +135,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
         }
     }
 
-    /// <summary>The last voice started of the clip named <paramref name="clipName"/>, or null.</summary>
+    /// <summary>The last kept voice started of the clip named <paramref name="clipName"/>, or null.</summary>
     public RecordedVoice? Last(string clipName)
     {
         for (int i = Voices.Count - 1; i >= 0; i--) if (Voices[i].ClipName == clipName) return Voices[i];
@@ -108,7 +144,27 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public void Clear()
     {
+        for (int i = 0; i < Voices.Count; i++) _spare.Push(Voices[i]);
         Voices.Clear();
         _playing.Clear();
+        _starts.Clear();
+    }
+
+    /// <summary>Drops up to <paramref name="count"/> of the oldest finished records, keeping the others in order.</summary>
+    private void DropOldestFinished(int count)
+    {
+        int kept = 0;
+        for (int i = 0; i < Voices.Count; i++)
+        {
+            var v = Voices[i];
+            if (count > 0 && !v.IsPlaying)
+            {
+                count--;
+                _spare.Push(v);
+                continue;
+            }
+            Voices[kept++] = v;
+        }
+        Voices.RemoveRange(kept, Voices.Count - kept);
     }
 }

@@ -36,6 +36,8 @@ public abstract class Component : EngineObject
     internal bool SwitchedOn;
     internal ComponentHandlers Handlers;
     internal List<Routine>? OwnedRoutines;
+    internal DelayedCallScheduler.Entry? SpareDelayedCall; // a finished delayed call kept for the next one
+    internal Routine? EventRoutine; // the last routine an animation event started here, reused once finished
 
     public GameObject GameObject
     {

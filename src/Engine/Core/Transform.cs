@@ -211,16 +211,21 @@ public sealed class Transform
     /// <summary>The first direct child with this name, or a descendant by a path such as "a/b".</summary>
     public Transform? Find(string nameOrPath)
     {
+        // Walked part by part over the path itself: a look-up in play (a fire-ball's trails) allocates nothing.
         var t = this;
-        foreach (var part in nameOrPath.Split('/'))
+        var rest = nameOrPath.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in t._children)
-                if (c.Name == part) { next = c; break; }
+            for (int i = 0; i < t._children.Count; i++)
+                if (part.SequenceEqual(t._children[i].Name)) { next = t._children[i]; break; }
             if (next is null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     public bool IsChildOf(Transform other)

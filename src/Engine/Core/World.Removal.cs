@@ -32,6 +32,7 @@ public sealed partial class World
 
     private void ProcessRemovals()
     {
+        ProcessParks();
         for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
         {
             var (obj, due) = _delayedRemovals[i];

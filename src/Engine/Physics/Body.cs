@@ -107,6 +107,19 @@ public sealed class Body : Component
     internal int Slot = -1;
     internal PhysicsWorld? Physics;
     internal readonly List<Collider> Colliders = new(4); // room from the start: attaching the first collider in play allocates nothing
+    /// <summary>
+    /// Stops the body as a new one stands: no velocity, no spin, no push waiting for the next step. For an object a
+    /// pool lends out again; the body's settings (mass, gravity, locks) are left as they are.
+    /// </summary>
+    public void ResetMotion()
+    {
+        Velocity = Vector3.Zero;
+        AngularVelocity = Vector3.Zero;
+        PendingForce = PendingAcceleration = PendingTorque = Vector3.Zero;
+        HasPendingPosition = HasPendingRotation = false;
+        HasLastPosition = false;
+    }
+
     internal Vector3 PendingForce, PendingAcceleration, PendingTorque;
     internal Vector3 PendingPosition;
     internal Quaternion PendingRotation;

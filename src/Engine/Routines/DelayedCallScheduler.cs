@@ -5,17 +5,20 @@ namespace CityBrawl.Engine;
 /// <summary>
 /// Calls a component's parameterless method by name after a delay of scaled time, once or repeating.
 /// The method is looked up once per type and name; the call is cancelled by name and ends with its owner.
+/// A call that has run or was cancelled is kept on its owner and reused by the owner's next call (with its delegate
+/// when it names the same method), so an effect that schedules its own return each time it is lent allocates nothing.
 /// </summary>
 public sealed class DelayedCallScheduler
 {
-    private sealed class Entry
+    internal sealed class Entry
     {
-        public required Component Owner;
-        public required string Method;
-        public required Action Call;
+        public Component Owner = null!;
+        public string Method = null!;
+        public Action Call = null!;
         public double Due;
         public float Interval; // below 0: once
         public bool Cancelled;
+        public long ScheduledInPass; // the pass of RunDue it was scheduled in, 0 outside one
     }
 
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
@@ -23,6 +26,8 @@ public sealed class DelayedCallScheduler
     private readonly World _world;
     private readonly List<Entry> _entries = new();
     private Entry[] _buffer = Array.Empty<Entry>();
+    private long _pass;
+    private bool _inPass;
 
     internal DelayedCallScheduler(World world) => _world = world;
 
@@ -36,14 +41,19 @@ public sealed class DelayedCallScheduler
             _world.Log.Line($"{owner.GetType().Name} has no parameterless method '{method}' to call later");
             return;
         }
-        _entries.Add(new Entry
+        var e = owner.SpareDelayedCall;
+        owner.SpareDelayedCall = null;
+        if (e is null) e = new Entry { Owner = owner };
+        if (!ReferenceEquals(e.Method, method) && e.Method != method)
         {
-            Owner = owner,
-            Method = method,
-            Call = (Action)Delegate.CreateDelegate(typeof(Action), owner, info),
-            Due = _world.Time.ScaledTime + Math.Max(0f, delaySeconds),
-            Interval = intervalSeconds,
-        });
+            e.Method = method;
+            e.Call = (Action)Delegate.CreateDelegate(typeof(Action), owner, info);
+        }
+        e.Due = _world.Time.ScaledTime + Math.Max(0f, delaySeconds);
+        e.Interval = intervalSeconds;
+        e.Cancelled = false;
+        e.ScheduledInPass = _inPass ? _pass : 0;
+        _entries.Add(e);
     }
 
     private static MethodInfo? Lookup(Type type, string method)
@@ -67,6 +77,7 @@ public sealed class DelayedCallScheduler
             if (e.Owner != owner || (method is not null && e.Method != method)) continue;
             e.Cancelled = true;
             _entries.RemoveAt(i);
+            owner.SpareDelayedCall = e;
         }
     }
 
@@ -85,23 +96,39 @@ public sealed class DelayedCallScheduler
         if (_buffer.Length < count) _buffer = new Entry[Math.Max(count, _buffer.Length * 2)];
         _entries.CopyTo(_buffer);
         double now = _world.Time.ScaledTime + World.TimeEpsilon;
+        _pass++;
+        _inPass = true;
+        try { RunDue(count, now); }
+        finally { _inPass = false; }
+    }
+
+    private void RunDue(int count, double now)
+    {
         for (int i = 0; i < count; i++)
         {
             var e = _buffer[i];
             _buffer[i] = null!;
-            if (e.Cancelled || e.Due > now) continue;
+            // A call scheduled during this pass waits for the next, also when it reuses a record still in the buffer.
+            if (e.Cancelled || e.Due > now || e.ScheduledInPass == _pass) continue;
             if (e.Owner.IsRemoved) { Drop(e); continue; }
+            // Read before the call: a dropped record may be reused by a call the method schedules.
+            var owner = e.Owner;
+            var method = e.Method;
+            var call = e.Call;
             if (e.Interval >= 0f) e.Due += Math.Max(e.Interval, 1e-4f);
             else Drop(e);
             using var scope = _world.EnterHandler();
-            try { e.Call(); }
-            catch (Exception ex) { _world.ReportHandlerFailure(e.Owner, e.Method, ex); }
+            try { call(); }
+            catch (Exception ex) { _world.ReportHandlerFailure(owner, method, ex); }
         }
     }
 
     private void Drop(Entry e)
     {
         e.Cancelled = true;
-        _entries.Remove(e);
+        // By reference, not List.Remove: no comparer, and the record is the owner's to reuse.
+        for (int i = _entries.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_entries[i], e)) { _entries.RemoveAt(i); break; }
+        e.Owner.SpareDelayedCall = e;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityBrawl.Engine;
 using CityBrawl.Game.Enemies;
+using CityBrawl.Game.Gameplay;
 
 namespace CityBrawl.Game.Combat;
 
@@ -8,7 +9,10 @@ namespace CityBrawl.Game.Combat;
 /// A fire-ball: it shows its flight and launch effects on start and ends at its first collision with anything but
 /// the player, with a burst, a hit on an enemy (every third one knocks it down) or the end of a "Destructible" prop.
 /// Its trails detach and fade out where it struck. One that meets nothing is taken away quietly after
-/// <see cref="MaxFlightSeconds"/>.
+/// <see cref="MaxFlightSeconds"/>. A fire-ball lent by the fight's pool (<see cref="pool"/>) is parked at its end instead
+/// of removed, its flight effect with it; its trails come home to that effect when they have faded, and it flies
+/// again only then, exactly as a new one (its state, body, effects and trails made anew). Its launch and impact
+/// effects come from the pool too.
 /// </summary>
 /// <remarks>
 /// The three effect fields hold templates; the copies spawned from them are kept beside them, in
@@ -61,19 +65,94 @@ public sealed class BlazeProjectileScript : Component
     /// <summary>The impact effect's copy; set at the strike.</summary>
     public GameObject? impactParticleCopy;
 
+    /// <summary>The pool that lent this fire-ball and takes it back at its end, or null for one that is removed.</summary>
+    public FightPools? pool;
+
     // Reused at the strike to gather the fire-ball's particle emitters.
     private readonly List<ParticleEmitter> _emitters = new();
+
+    // Trails detached at the strike, each with its place in the flight effect; home again once parked.
+    private readonly List<(GameObject Trail, Vector3 Position, Quaternion Rotation)> _trails = new(2);
+    private int _trailsOut;
+    private Vector3 _madeSpin;
+    private bool _madeGravity;
+    private string[]? _trailPaths;
+    private Action<GameObject>? _trailHome;
+
+    /// <summary>A parked fire-ball whose trails are all home, ready to fly again.</summary>
+    public bool ReadyToReuse => _trailsOut == 0;
+
+    protected override void OnCreated()
+    {
+        if (GetComponent<Body>() is { } body)
+        {
+            _madeSpin = body.AngularVelocity;
+            _madeGravity = body.UseGravity;
+        }
+    }
 
     protected override void OnStart()
     {
         var t = Transform;
-        projectileParticleCopy = Instantiate(projectileParticle, t.Position, t.Rotation, t);
+        // A reused fire-ball keeps its flight effect, a child in the same place as a new copy would be.
+        if (!projectileParticleCopy.Exists())
+        {
+            if (pool is not null)
+            {
+                projectileParticleCopy = pool.Lend(projectileParticle, t.Position, t.Rotation);
+                projectileParticleCopy.Transform.SetParent(t); // kept where it is: at the fire-ball, unturned against it
+            }
+            else projectileParticleCopy = Instantiate(projectileParticle, t.Position, t.Rotation, t);
+        }
         if (muzzleParticle is not null)
         {
-            muzzleParticleCopy = Instantiate(muzzleParticle, t.Position, t.Rotation);
-            Remove(muzzleParticleCopy, MuzzleSeconds);
+            muzzleParticleCopy = Lend(muzzleParticle, t.Position, t.Rotation);
+            End(muzzleParticleCopy, MuzzleSeconds);
         }
-        Remove(GameObject, MaxFlightSeconds);
+        End(GameObject, MaxFlightSeconds);
+    }
+
+    /// <summary>
+    /// A parked fire-ball made ready to be thrown again: nothing struck, at rest as made, its trails back in its
+    /// flight effect and every emitter spent and emitting.
+    /// </summary>
+    public void PrepareForReuse()
+    {
+        hasCollided = false;
+        impactParticleCopy = null;
+        muzzleParticleCopy = null;
+        if (GetComponent<Body>() is { } body)
+        {
+            body.ResetMotion();
+            body.AngularVelocity = _madeSpin;
+            body.UseGravity = _madeGravity;
+        }
+        // Home under the parked fire-ball: on again with it.
+        for (int i = 0; i < _trails.Count; i++) _trails[i].Trail.SetActive(true);
+        _trails.Clear();
+        GameObject.GetComponentsInChildren(_emitters, includeInactive: true);
+        for (int i = 0; i < _emitters.Count; i++)
+        {
+            _emitters[i].ClearParticles();
+            _emitters[i].Emitting = true;
+        }
+        _emitters.Clear();
+    }
+
+    /// <summary>A detached trail has faded and been parked: back in the flight effect where it was made.</summary>
+    private void TrailHome(GameObject trail)
+    {
+        _trailsOut = Math.Max(0, _trailsOut - 1);
+        var flight = projectileParticleCopy;
+        for (int i = 0; i < _trails.Count; i++)
+        {
+            if (!ReferenceEquals(_trails[i].Trail, trail)) continue;
+            if (!flight.Exists()) return;
+            trail.Transform.SetParent(flight.Transform, keepWorldPose: false);
+            trail.Transform.LocalPosition = _trails[i].Position;
+            trail.Transform.LocalRotation = _trails[i].Rotation;
+            return;
+        }
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -85,23 +164,25 @@ public sealed class BlazeProjectileScript : Component
 
         var t = Transform;
         // A zero normal turns nothing, rather than giving a rotation of NaN.
-        impactParticleCopy = Instantiate(impactParticle, t.Position, MathX.FromToRotation(MathX.Up, impactNormal));
+        impactParticleCopy = Lend(impactParticle, t.Position, MathX.FromToRotation(MathX.Up, impactNormal));
         if (other.CompareTag(Helper.Tags.DESTRUCTIBLE)) Remove(other);
 
         var flight = projectileParticleCopy;
         if (flight.Exists())
         {
-            for (int i = 0; i < trailParticles.Length; i++)
+            var paths = TrailPaths(flight.Name);
+            for (int i = 0; i < paths.Length; i++)
             {
-                var trail = t.Find(flight.Name + "/" + trailParticles[i]);
+                var trail = t.Find(paths[i]);
                 if (trail is null) continue;
                 Detach(trail.GameObject, TrailSeconds);
             }
         }
 
-        Remove(flight, TrailSeconds);
-        Remove(impactParticleCopy, ImpactSeconds);
-        Remove(GameObject);
+        // The flight effect goes with the fire-ball, now: parked with it, or removed with it.
+        if (pool is null) Remove(flight, TrailSeconds);
+        End(impactParticleCopy, ImpactSeconds);
+        End(GameObject);
 
         GameObject.GetComponentsInChildren(_emitters, includeInactive: true);
         for (int i = 1; i < _emitters.Count; i++)
@@ -115,9 +196,35 @@ public sealed class BlazeProjectileScript : Component
     /// <summary>Leaves a trail where it is: it stops emitting, its particles fade out, and it goes after <paramref name="seconds"/>.</summary>
     private void Detach(GameObject trail, float seconds)
     {
-        trail.Transform.SetParent(null);
+        var t = trail.Transform;
+        if (pool is not null)
+        {
+            _trails.Add((trail, t.LocalPosition, t.LocalRotation));
+            _trailsOut++;
+        }
+        t.SetParent(null);
         var emitter = trail.GetComponent<ParticleEmitter>();
         if (emitter is not null) emitter.Emitting = false;
-        Remove(trail, seconds);
+        if (pool is not null) World.Park(trail, seconds, _trailHome ??= TrailHome);
+        else Remove(trail, seconds);
+    }
+
+    /// <summary>The paths of the named trails under the flight effect, made once.</summary>
+    private string[] TrailPaths(string flightName)
+    {
+        if (_trailPaths is not null && _trailPaths.Length == trailParticles.Length) return _trailPaths;
+        _trailPaths = new string[trailParticles.Length];
+        for (int i = 0; i < trailParticles.Length; i++) _trailPaths[i] = flightName + "/" + trailParticles[i];
+        return _trailPaths;
+    }
+
+    private GameObject Lend(Template template, Vector3 position, Quaternion rotation) =>
+        pool is not null ? pool.Lend(template, position, rotation) : Instantiate(template, position, rotation);
+
+    /// <summary>An object of this fire-ball's ends, now or after <paramref name="seconds"/>: parked in the pool, or removed.</summary>
+    private void End(GameObject obj, float seconds = 0f)
+    {
+        if (pool is not null && pool.Exists()) World.Park(obj, seconds, ReferenceEquals(obj, GameObject) ? pool.FireBallParked : pool.EffectParked);
+        else Remove(obj, seconds);
     }
 }

@@ -40,6 +40,20 @@ public class HealthManager : Component, IHealthSource
     {
         if (health >= 1) health = Math.Clamp(health - demage, 0, MaxHealth);
         if (healthbar.Exists()) healthbar.FillAmount = health / (float)MaxHealth;
-        if (healthPercentageTxt.Exists()) healthPercentageTxt.Text = health.ToString(CultureInfo.InvariantCulture) + "%";
+        if (healthPercentageTxt.Exists()) healthPercentageTxt.Text = PercentText(health);
+    }
+
+    // "0%" to "100%", made once: a blow picks its text rather than building one.
+    private static readonly string[] PercentTexts = MakePercentTexts();
+
+    /// <summary>The text the fighter's display shows for <paramref name="value"/> points ("95%").</summary>
+    public static string PercentText(int value) =>
+        value >= 0 && value <= MaxHealth ? PercentTexts[value] : value.ToString(CultureInfo.InvariantCulture) + "%";
+
+    private static string[] MakePercentTexts()
+    {
+        var texts = new string[MaxHealth + 1];
+        for (int i = 0; i <= MaxHealth; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + "%";
+        return texts;
     }
 }

@@ -12,7 +12,8 @@ namespace CityBrawl.Game.Combat;
 /// for 1 s and is gone. The first standing enemy it touches takes the knife sound, blood, a hit reaction, 5 points and,
 /// while others are left to fight, a stun; anything else it touches (the ground, a wall, a trigger) ends it at once.
 /// Every star counts itself from its creation to its removal, so that the player's throw can refuse a fourth star
-/// while three are in flight.
+/// while three are in flight. A star lent by the fight's pool (<see cref="pool"/>) is parked at its end instead of
+/// removed, and flies again from its next throw exactly as a new one: its state, body, glint and start are made anew.
 /// </summary>
 public sealed class ShurikenScript : Component
 {
@@ -43,7 +44,19 @@ public sealed class ShurikenScript : Component
     /// <summary>The star's own physics body; looked up on start.</summary>
     public Body rb = null!;
 
+    /// <summary>The pool that lent this star and takes it back at its end, or null for a star that is removed.</summary>
+    public FightPools? pool;
+
     private bool _counted;
+
+    // How the star was made to stand: a reused one is put back to it before its next flight.
+    private Vector3 _madeSpin;
+    private bool _madeGravity;
+    private readonly List<ParticleEmitter> _glints = new(2);
+    private Routine? _flight; // the last flight's routine record, run again by a reused star's next flight
+
+    // A wait only lends its length: one, shared by every star.
+    private static readonly WaitSeconds StraightWait = new(StraightSeconds);
 
     // A star that has struck or touched something is spent: later contacts reported in the same step find it gone.
     private bool _spent;
@@ -53,6 +66,17 @@ public sealed class ShurikenScript : Component
 
     protected override void OnCreated()
     {
+        if (GetComponent<Body>() is { } body)
+        {
+            _madeSpin = body.AngularVelocity;
+            _madeGravity = body.UseGravity;
+        }
+    }
+
+    // Counted from the moment it exists (made or lent) to the moment it is gone (removed or parked).
+    protected override void OnSwitchedOn()
+    {
+        if (_counted) return;
         World.GetSystem<StarsInFlight>().Count++;
         _counted = true;
     }
@@ -60,8 +84,31 @@ public sealed class ShurikenScript : Component
     protected override void OnStart()
     {
         rb = GetComponent<Body>()!;
-        StartRoutine(ShurikenForce(rb));
-        Remove(GameObject, LifeSeconds);
+        _flight = StartRoutine(ShurikenForce(rb), _flight);
+        End(LifeSeconds);
+    }
+
+    /// <summary>A parked star made ready to be thrown again: nothing struck, at rest with its made spin, its glint spent.</summary>
+    public void PrepareForReuse()
+    {
+        enemy = null;
+        _spent = false;
+        if (GetComponent<Body>() is { } body)
+        {
+            body.ResetMotion();
+            body.AngularVelocity = _madeSpin;
+            body.UseGravity = _madeGravity;
+        }
+        GameObject.GetComponentsInChildren(_glints, includeInactive: true);
+        for (int i = 0; i < _glints.Count; i++) _glints[i].ClearParticles();
+        _glints.Clear();
+    }
+
+    /// <summary>The star's end, now or after <paramref name="seconds"/>: back to its pool, or removed.</summary>
+    private void End(float seconds = 0f)
+    {
+        if (pool is not null && pool.Exists()) World.Park(GameObject, seconds, pool.StarParked);
+        else Remove(GameObject, seconds);
     }
 
     /// <summary>The launch along the player's facing at this moment, then gravity once the straight flight is over.</summary>
@@ -70,7 +117,7 @@ public sealed class ShurikenScript : Component
         var player = vMeleeCombatInput.instance.Transform;
         var aim = player.Forward - player.Right / 10f + MathX.Up / 20f;
         body.AddForce(aim * LaunchStrength * NominalFrameSeconds, ForceKind.Impulse);
-        yield return new WaitSeconds(StraightSeconds);
+        yield return StraightWait;
         body.UseGravity = true;
     }
 
@@ -81,7 +128,7 @@ public sealed class ShurikenScript : Component
         if (!hit.CompareTag(Helper.Tags.ENEMY))
         {
             _spent = true;
-            Remove(GameObject);
+            End();
             return;
         }
         enemy = hit.GetComponent<EnemyAI_2>();
@@ -92,8 +139,18 @@ public sealed class ShurikenScript : Component
         var m = GameManager.instance;
         var position = Transform.Position;
         m.AddAudio(position, m.knifeHit);
-        var blood = Instantiate(m.bloodEffect, position, Quaternion.Identity, enemy.Transform);
-        Remove(blood, BloodSeconds);
+        if (pool is not null && pool.Exists())
+        {
+            // Lent by the pool, riding on the fighter, and parked (off the fighter) a second later.
+            var lent = pool.Lend(m.bloodEffect, position, Quaternion.Identity);
+            lent.Transform.SetParent(enemy.Transform);
+            World.Park(lent, BloodSeconds, pool.EffectParked);
+        }
+        else
+        {
+            var blood = Instantiate(m.bloodEffect, position, Quaternion.Identity, enemy.Transform);
+            Remove(blood, BloodSeconds);
+        }
 
         // With no one else to fight, a stun would only stall the last fighter.
         if (World.CountWithTag(Helper.Tags.ENEMY) >= 2)
@@ -105,11 +162,15 @@ public sealed class ShurikenScript : Component
             enemy.agent.Speed = 0f;
         }
         enemy.anim.CrossFade(World.Random.Range(0, 1) == 0 ? EnemyAnimation.States.Hit1 : EnemyAnimation.States.Hit2, 0.001f);
-        Remove(GameObject);
+        End();
         enemy.GetComponent<EnemyHealth>()!.ApplyDemage(Damage);
     }
 
-    protected override void OnRemoved()
+    protected override void OnSwitchedOff() => Uncount();
+
+    protected override void OnRemoved() => Uncount();
+
+    private void Uncount()
     {
         if (!_counted) return;
         _counted = false;

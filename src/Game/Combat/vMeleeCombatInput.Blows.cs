@@ -20,6 +20,14 @@ public partial class vMeleeCombatInput
     private const float GetUpSeconds = 2f;
     private const float RemovalSeconds = 3f;
 
+    // A wait only lends its length to the routine that yields it: one of each, shared, so a blow makes no wait objects.
+    private static readonly WaitSeconds GetUpWait = new(GetUpSeconds);
+    private static readonly WaitSeconds PushDelayWait = new(PushDelaySeconds);
+
+    // The last knock-down check started on this runner, and the last knock-down push: once finished, the next one
+    // runs in its record.
+    private Routine? _knockdownCheck, _knockdownPush;
+
     private Transform? _leftHandMark, _rightHandMark, _leftFootMark, _rightFootMark;
 
     /// <summary>
@@ -56,36 +64,43 @@ public partial class vMeleeCombatInput
         target.Health.ApplyDemage(target.DamageTaken);
         // The feel of it (pause, shake, flash): heavier for a knock-down blow and for the blow that ends the fighter.
         FightFeel.OnBlowLanded(target.GameObject, heavy: target.enemyKnockdown || target.Health.health <= 0);
-        StartRoutine(target.CheckForknockdown2());
+        _knockdownCheck = StartRoutine(target.CheckForknockdown2(), _knockdownCheck);
     }
 
     /// <summary>
     /// The knock-down decision on the target, raised after the last blow of a combination: down with a push after
     /// three landed blows ending in a knock-down blow, else a hit reaction for a target that is up and not already
-    /// falling (a reaction now would cut short the fall its own reaction has just begun).
+    /// falling (a reaction now would cut short the fall its own reaction has just begun). Decided at once, as the
+    /// routine's first step would; only a knock-down returns a routine that waits (for the target to get up).
     /// </summary>
     public IEnumerator CheckForknockdown()
     {
         var target = Target();
-        if (target is null) yield break;
+        if (target is null) return FinishedRoutine.Instance;
         var targetAnim = target.anim;
         var health = target.Health;
         if (target.hitRecived >= 3 && target.enemyKnockdown && health.health >= 6)
         {
             targetAnim.SetTrigger(EnemyParameters.died);
-            StartRoutine(ApplyForce());
+            _knockdownPush = StartRoutine(ApplyForce(), _knockdownPush);
             target.hitRecived = 0;
             target.enemyKnockdown = false;
-            yield return new WaitSeconds(GetUpSeconds);
-            if (health.health >= 1) targetAnim.SetTrigger(EnemyParameters.standingUp);
-            else Remove(health.GameObject, RemovalSeconds);
-            yield break;
+            return GetUpLater(targetAnim, health);
         }
         if (health.health >= 1 && !target.IsGoingDown())
         {
             targetAnim.CrossFade(FightRandom.Range(World, 0, 1) == 0 ? EnemyStates.Hit1 : EnemyStates.Hit2, 0.001f);
             target.enemyKnockdown = false;
         }
+        return FinishedRoutine.Instance;
+    }
+
+    /// <summary>The knocked-down target gets up 2 s later, or is taken away when it has no health left.</summary>
+    private IEnumerator GetUpLater(Animator targetAnim, HealthManager health)
+    {
+        yield return GetUpWait;
+        if (health.health >= 1) targetAnim.SetTrigger(EnemyParameters.standingUp);
+        else Remove(health.GameObject, RemovalSeconds);
     }
 
     /// <summary>A blow's sound, from the camera; raised by the attack clips.</summary>
@@ -107,7 +122,7 @@ public partial class vMeleeCombatInput
         d = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
         var body = PushBody.Begin(fighter);
         float t = 0f;
-        yield return new WaitSeconds(PushDelaySeconds);
+        yield return PushDelayWait;
         while (t < PushSeconds)
         {
             PushBody.Apply(fighter, body, d * force, MathX.Up * (force / 2f));

@@ -12,12 +12,12 @@ public partial class vMeleeCombatInput
 
     private Transform? _starHand;
 
-    /// <summary>Spawns a star at the right hand, with no rotation, and the whoosh; raised by the "Throw" clip.</summary>
+    /// <summary>Spawns a star at the right hand, with no rotation, and the whoosh; raised by the "Throw" clip. The star comes from the fight's pool.</summary>
     public void ShurikenInstancite()
     {
         var m = GameManager.instance;
         _starHand ??= GetComponentInChildren<rightHand>(includeInactive: true)!.Transform;
-        Instantiate(m.shuriken, _starHand.Position, Quaternion.Identity);
+        m.Pools.LendStar(m.shuriken, _starHand.Position, Quaternion.Identity);
         m.AddAudio(Transform.Position, m.whooshAudio);
     }
 
@@ -30,7 +30,7 @@ public partial class vMeleeCombatInput
     {
         if (projectile != 1 && projectile != 2) return;
         var point = projectile2_point!;
-        var fireBall = Instantiate(GameManager.instance.projectile2, point.Position, point.Rotation);
+        var fireBall = GameManager.instance.Pools.LendFireBall(GameManager.instance.projectile2, point.Position, point.Rotation);
         var d = fireBall.Transform.Forward;
         // A target that has been removed since the last attack no longer counts as set.
         if (enemy is { } target && target.GameObject.Exists())

@@ -37,6 +37,10 @@ public sealed partial class EnemyAI_2
     private static readonly WaitSeconds ResetTriggerWait = new(ResetTriggerSeconds);
 
     private Transform? _rightHand, _leftHand, _rightFoot;
+
+    // The last knock-down check of the player this fighter started, and its last knock-back push: once finished,
+    // the next one runs in its record.
+    private Routine? _knockdownCheck, _knockBack;
     private EnemyHealth? _health;
 
     /// <summary>The fighter's health component.</summary>
@@ -100,7 +104,7 @@ public sealed partial class EnemyAI_2
         m.AddAudio(contact, hurt);
         var health = player.GetComponent<HealthManager>();
         bool knocksDown = hitCount >= 4 && knockdown && health is not null && health.health >= 6;
-        StartRoutine(CheckForknockdown());
+        _knockdownCheck = StartRoutine(CheckForknockdown(), _knockdownCheck);
         ApplyForce();
         FightFeel.OnBlowLanded(player.GameObject, heavy: knocksDown);
     }
@@ -125,6 +129,7 @@ public sealed partial class EnemyAI_2
     /// <summary>
     /// Whether this blow knocks the player down: a long-pause attack with at least four attacks thrown since the
     /// last knock-down, on a player with 6 or more health before the blow. A player already at 0 falls dead again.
+    /// Decided at once; only a knock-down returns a routine that waits (for the player to get up).
     /// </summary>
     public IEnumerator CheckForknockdown()
     {
@@ -134,17 +139,23 @@ public sealed partial class EnemyAI_2
         {
             player.anim.CrossFade(PlayerStates.KnockDown, 0f);
             hitCount = 0;
-            yield return GetUpWait;
-            if (health.health >= 1) player.anim.SetTrigger(PlayerAnimation.Parameters.standingUp);
-            yield break;
+            return PlayerGetsUpLater(player, health);
         }
         if (health.health == 0) player.anim.CrossFade(PlayerStates.Death, 0f);
+        return FinishedRoutine.Instance;
+    }
+
+    private static IEnumerator PlayerGetsUpLater(vMeleeCombatInput player, HealthManager health)
+    {
+        yield return GetUpWait;
+        if (health.health >= 1) player.anim.SetTrigger(PlayerAnimation.Parameters.standingUp);
     }
 
     /// <summary>
     /// After one of the player's blows has landed on this fighter: a knock-down with a push when it was the third
     /// blow or later, a knock-down blow, and leaves the fighter 6 or more; else a hit reaction; at 0, death.
-    /// Started by the player's hit code on the player's own routine runner.
+    /// Started by the player's hit code on the player's own routine runner. Decided at once; only a knock-down
+    /// returns a routine that waits (for the fighter to get up).
     /// </summary>
     public IEnumerator CheckForknockdown2()
     {
@@ -152,21 +163,26 @@ public sealed partial class EnemyAI_2
         if (hitRecived >= 3 && enemyKnockdown && health.health >= 6)
         {
             Fall();
-            yield return GetUpWait;
-            GetUpOrGo(health);
-            yield break;
+            return GetUpLater(health);
         }
         if (health.health >= 1)
         {
             anim.CrossFade(HitReaction(), 0.001f);
             enemyKnockdown = false;
-            yield break;
+            return FinishedRoutine.Instance;
         }
         StartRoutine(lastShort());
         anim.SetTrigger(EnemyAnimation.Parameters.Death);
         var m = GameManager.instance;
         m.AddAudio(Transform.Position, m.DeathSound);
         Remove(GameObject, RemovalSeconds);
+        return FinishedRoutine.Instance;
+    }
+
+    private IEnumerator GetUpLater(EnemyHealth health)
+    {
+        yield return GetUpWait;
+        GetUpOrGo(health);
     }
 
     /// <summary>A fire-ball struck this fighter: 5 points, a hit reaction, and a knock-down at every third fire-ball while it stands.</summary>
@@ -199,7 +215,7 @@ public sealed partial class EnemyAI_2
     private void Fall()
     {
         anim.SetTrigger(EnemyAnimation.Parameters.died);
-        StartRoutine(ApplyForce2());
+        _knockBack = StartRoutine(ApplyForce2(), _knockBack);
         hitRecived = 0;
         enemyKnockdown = false;
     }

@@ -268,27 +268,14 @@ public sealed partial class EnemyAI_2 : Component
         if (!walkBack) waitCounter += 1;
     }
 
-    /// <summary>One attack's rhythm: counts it, and after a long pause draws the next series and now and then a retreat.</summary>
+    /// <summary>
+    /// One attack's rhythm: counts it, and after a long pause draws the next series and now and then a retreat. The
+    /// fighter's one rhythm body is begun anew each time (EnemyAI_2.Rhythm.cs), unless the last one is still running.
+    /// </summary>
     public IEnumerator SetWaitFalse(float time)
     {
-        hitCount += 1;
-        if (time == LongPauseSeconds)
-        {
-            knockdown = true;
-            waitCounter = 0;
-            waitNumber = Draw(2, 4);
-            walkBackcounter += 1;
-            if (walkBackcounter == walkBackNumber)
-            {
-                yield return RetreatDelayWait;
-                walkBack = true;
-                walkBackcounter = 0;
-                walkBackNumber = Draw(1, 4);
-            }
-        }
-        yield return AttackWait(time);
-        wait = false;
-        knockdown = false;
+        if (_rhythm is null || _rhythm.Running) _rhythm = new AttackRhythm(this);
+        return _rhythm.Begin(time);
     }
 
     /// <summary>Ends a retreat: the next step chases the player again.</summary>

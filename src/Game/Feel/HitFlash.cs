@@ -5,7 +5,8 @@ namespace CityBrawl.Game.Feel;
 /// <summary>
 /// A struck fighter's flash: for a few frames every renderer of the fighter glows with <see cref="MeshRenderer.Flash"/>,
 /// fading out over <see cref="seconds"/> of real time (so it shows through an impact pause). Each renderer carries its
-/// own flash; the materials the fighters share are never changed. Added to a fighter the first time it is struck.
+/// own flash; the materials the fighters share are never changed. Added to a fighter the first time it is struck, or
+/// beforehand with <see cref="Prepare"/> (the level does that for its fighters, so a first blow builds nothing).
 /// </summary>
 public sealed class HitFlash : Component
 {
@@ -27,9 +28,14 @@ public sealed class HitFlash : Component
     {
         _color = color;
         _left = seconds;
-        // The fighter's parts, gathered once: the model does not change while it fights.
-        if (_renderers.Count == 0) GameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+        Prepare();
         Apply(color.A);
+    }
+
+    /// <summary>Gathers the fighter's parts, once: the model does not change while it fights.</summary>
+    public void Prepare()
+    {
+        if (_renderers.Count == 0) GameObject.GetComponentsInChildren(_renderers, includeInactive: true);
     }
 
     /// <summary>Runs on real time: the flash shows through the impact pause.</summary>

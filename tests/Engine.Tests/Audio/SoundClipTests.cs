@@ -57,4 +57,41 @@ public sealed class RecorderTests
         Assert.Contains(r.Voices, v => v.VoiceId == 1);
         Assert.Equal(10, r.Voices[^1].VoiceId);
     }
+
+    [Fact]
+    public void RecorderCountsEveryStartOfAClipEvenPastItsLimit()
+    {
+        var clip = SoundClip.Silence("s", 0.1f, 8000);
+        var r = new RecordingAudioOutput { MaxKept = 8 };
+        for (int id = 1; id <= 50; id++)
+        {
+            r.Start(id, clip, 1f, 1f, loop: false);
+            r.Stop(id);
+        }
+        Assert.Equal(50, r.StartCount("s"));
+        Assert.InRange(r.Voices.Count, 6, 8);
+        Assert.Equal(50, r.Last("s")!.VoiceId);
+        Assert.True(r.Last("s")!.StopFrame.HasValue);
+    }
+
+    [Fact]
+    public void RecorderPlaysAWholeLevelsWorthOfVoicesWithoutAllocating()
+    {
+        var clips = new[] { SoundClip.Silence("a", 0.1f, 8000), SoundClip.Silence("b", 0.1f, 8000) };
+        var r = new RecordingAudioOutput(new GameTime());
+        void Play(int from, int to)
+        {
+            for (int id = from; id < to; id++)
+            {
+                r.Start(id, clips[id % 2], 1f, 1f, loop: false);
+                r.SetVolume(id, 0.5f);
+                if (id > from + 3) r.Stop(id - 3); // a few overlap
+            }
+        }
+        Play(1, 10); // each clip's start counter made
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(10, 5000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2499, r.StartCount("a"));
+    }
 }

@@ -156,4 +156,62 @@ public sealed class DelayedCallTests
         Assert.False(clock.IsScheduled(method));
         Assert.Contains(((MemoryLog)world.Log).Lines, l => l.Contains(method) && l.Contains("Clock"));
     }
+
+    [Fact]
+    public void ACallScheduledAgainAfterItRanOrWasCancelledAllocatesNothing()
+    {
+        var (world, clock) = MakeWorld();
+        var again = world.CreateObject("again").AddComponent<Again>();
+        again.Schedule(nameof(Again.Once), 0.1f);
+        var timer = world.CreateObject("timer").AddComponent<Clock>();
+        clock.Schedule(nameof(Clock.Alarm), 0.05f);
+        timer.Schedule(nameof(Clock.Tick), 1f);
+        timer.CancelScheduled(nameof(Clock.Tick));
+        world.Run(0.5f); // first records and delegates made
+        clock.Alarms.Capacity = 256; // the list's own growth is not the scheduler's
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            clock.Schedule(nameof(Clock.Alarm), 0.02f);
+            world.Tick(0.02f);
+            world.Tick(0.02f);
+            timer.Schedule(nameof(Clock.Tick), 1f);
+            timer.CancelScheduled(nameof(Clock.Tick));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(timer.Ticks);
+        Assert.Equal(51, clock.Alarms.Count);
+        Assert.True(again.Count >= 25);
+    }
+
+    [Fact]
+    public void ACallCancelledAndScheduledAgainWhileCallsRunWaitsForTheNextFrame()
+    {
+        var world = new World();
+        var first = world.CreateObject("first").AddComponent<Canceller>();
+        var second = world.CreateObject("second").AddComponent<Canceller>();
+        first.Other = second;
+        first.Schedule(nameof(Canceller.Act), 0.1f);
+        second.Schedule(nameof(Canceller.Act), 0.1f); // due in the same frame, after the first
+        world.Run(0.1f);
+        Assert.Equal(1, first.Acted);
+        Assert.Equal(0, second.Acted); // cancelled by the first, then scheduled anew: not in this frame
+        world.Tick(0.02f);
+        Assert.Equal(1, second.Acted);
+        world.Run(0.2f);
+        Assert.Equal(1, second.Acted);
+    }
+
+    private sealed class Canceller : Component
+    {
+        public Canceller? Other;
+        public int Acted;
+        public void Act()
+        {
+            Acted++;
+            if (Other is null) return;
+            Other.CancelScheduled(nameof(Act));
+            Other.Schedule(nameof(Act), 0f);
+        }
+    }
 }

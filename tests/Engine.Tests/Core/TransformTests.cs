@@ -216,6 +216,25 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void FindingByPathAllocatesNothing()
+    {
+        var world = new World();
+        var level = world.CreateObject("Level").Transform;
+        var spawn = world.CreateObject("Spawn", world.CreateObject("B", world.CreateObject("Points", level).Transform).Transform).Transform;
+        Assert.Same(spawn, level.Find("Points/B/Spawn"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            level.Find("Points/B/Spawn");
+            level.Find("Points/C");
+            level.Find("Points");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Null(level.Find("Points//B")); // an empty part names no child, as before
+        Assert.Null(level.Find("Points/B/"));
+    }
+
+    [Fact]
     public void ChildrenByNamePathAndIndexKeepTheirOrder()
     {
         var world = new World();

@@ -71,4 +71,30 @@ public class RealFightAllocationTests
         if (nearest.distance < vMeleeCombatInput.MeleeReach) Assert.Same(nearest.Transform, player.enemy);
         else Assert.Null(player.enemy);
     }
+
+    [Fact]
+    public void The_levels_first_throws_falls_and_sparks_take_objects_made_with_the_level()
+    {
+        FightUnderWay();
+        var m = GameManager.instance;
+        var pools = m.Pools;
+        int stars = pools.StarsMade, fireBalls = pools.FireBallsMade, copies = pools.EffectCopies, holders = pools.SoundHolders;
+        Assert.True(stars >= 3 && fireBalls >= 2, $"made with the level: {stars} stars, {fireBalls} fire-balls");
+        Assert.True(copies >= 12 && holders >= 12, $"made with the level: {copies} effect copies, {holders} sound holders");
+
+        var player = vMeleeCombatInput.instance;
+        var at = player.Transform.Position;
+        // One more of each than the fight has out now: the level made more than that.
+        player.ShurikenInstancite();
+        player.InstantiateObject(1);
+        m.SpawnEffect(m.hitParticals, at);
+        m.SpawnEffect(m.enemyHitParticle, at);
+        m.SpawnEffect(m.dustEffect, at);
+        m.AddAudio(at, m.dropClip);
+
+        Assert.Equal(stars, pools.StarsMade);
+        Assert.Equal(fireBalls, pools.FireBallsMade);
+        Assert.Equal(copies, pools.EffectCopies);
+        Assert.Equal(holders, pools.SoundHolders);
+    }
 }

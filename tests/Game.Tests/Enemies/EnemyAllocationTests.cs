@@ -47,7 +47,7 @@ public class EnemyAllocationTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_landed_blow_allocates_only_the_routines_and_calls_it_starts()
+    public void A_landed_blow_that_does_not_knock_down_allocates_nothing()
     {
         var (f, crowd) = Chase();
         var target = crowd[0];
@@ -63,11 +63,13 @@ public class EnemyAllocationTests(ITestOutputHelper output)
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         output.WriteLine($"bytes per landed blow: {allocated}");
         Assert.Equal(90, target.Health.health);
-        Assert.InRange(allocated, 1, 600);
+        // Its sounds and spark come from the pools, its delayed return and its knock-down check reuse their records,
+        // and the check is decided at once: nothing is left to allocate.
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
-    public void An_attack_after_the_first_allocates_only_its_rhythm_routine()
+    public void An_attack_after_the_first_allocates_nothing()
     {
         var f = new FightFixture();
         f.Random.Asked.Capacity = 256; // the fixture's record of draws must not grow inside the measurement
@@ -88,13 +90,13 @@ public class EnemyAllocationTests(ITestOutputHelper output)
         Assert.False(e.wait);
 
         // The second ends a series (the long pause, a new series drawn, the retreat's delay): its rhythm routine's
-        // body is all it makes; the routine's record and its waits are those of the first.
+        // record, body and waits are those of the first, so it makes nothing.
         long before = GC.GetAllocatedBytesForCurrentThread();
         e.Attack();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         output.WriteLine($"bytes for the second attack: {allocated}");
         Assert.True(e.wait);
         Assert.Equal(1, f.Random.Count(2, 4)); // the series drawn anew: the long pause ran
-        Assert.InRange(allocated, 1, 64);
+        Assert.Equal(0, allocated);
     }
 }

@@ -11,11 +11,14 @@ namespace CityBrawl.Game.Tests.Projectiles;
 [Collection(GameplayCollection.Name)]
 public class FireBallKnockDownTests
 {
+    /// <summary>Ticks until the thrown object is gone: removed, or parked in the fight's pool.</summary>
     private static void UntilGone(ProjectileFixture f, Component thrown)
     {
-        for (int i = 0; i < 150 && thrown.Exists(); i++) f.Tick();
-        Assert.False(thrown.Exists());
+        for (int i = 0; i < 150 && InWorld(thrown); i++) f.Tick();
+        Assert.False(InWorld(thrown));
     }
+
+    private static bool InWorld(Component thrown) => thrown.Exists() && thrown.GameObject.ActiveInHierarchy;
 
     [Fact]
     public void Every_third_fire_ball_on_a_standing_enemy_floors_it_the_first_two_only_hurt()

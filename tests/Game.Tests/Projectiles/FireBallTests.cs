@@ -19,7 +19,7 @@ public class FireBallTests
         for (float t = 0f; t < seconds; t += ProjectileFixture.Step)
         {
             f.Tick();
-            if (!ball.Exists()) return true;
+            if (!ProjectileFixture.InWorld(ball.GameObject)) return true;
             last = ball.Transform.Position;
         }
         return false;
@@ -104,10 +104,10 @@ public class FireBallTests
         Assert.True(Vector3.Distance(launch, muzzle.Transform.Position) < 1e-4f);
 
         f.Run(1.4f);
-        Assert.True(muzzle.Exists());
+        Assert.True(ProjectileFixture.InWorld(muzzle));
         f.Run(0.2f);
-        Assert.False(muzzle.Exists());
-        Assert.True(ball.Exists());
+        Assert.False(ProjectileFixture.InWorld(muzzle));
+        Assert.True(ProjectileFixture.InWorld(ball.GameObject));
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public class FireBallTests
         Assert.Equal(GameplayProjectiles.FireBallImpact.Name, impact.Name);
         Assert.True(Vector3.Distance(last, impact.Transform.Position) < 0.25f, "the burst is where the fire-ball struck");
         Assert.Equal(MathX.FromToRotation(MathX.Up, ball.impactNormal), impact.Transform.Rotation);
-        Assert.False(ball.projectileParticleCopy.Exists()); // gone with the fire-ball
+        Assert.False(ProjectileFixture.InWorld(ball.projectileParticleCopy)); // gone with the fire-ball
 
         var smoke = Assert.Single(f.Named(GameplayProjectiles.SmokeTrail));
         var embers = Assert.Single(f.Named("Ember Trail"));
@@ -136,15 +136,15 @@ public class FireBallTests
         }
 
         f.Run(1.9f);
-        Assert.True(embers.Exists());
+        Assert.True(ProjectileFixture.InWorld(embers));
         f.Run(0.2f);
-        Assert.False(embers.Exists());
-        Assert.True(smoke.Exists());
+        Assert.False(ProjectileFixture.InWorld(embers));
+        Assert.True(ProjectileFixture.InWorld(smoke));
         f.Run(1f);
-        Assert.False(smoke.Exists());
-        Assert.True(impact.Exists());
+        Assert.False(ProjectileFixture.InWorld(smoke));
+        Assert.True(ProjectileFixture.InWorld(impact));
         f.Run(2f);
-        Assert.False(impact.Exists());
+        Assert.False(ProjectileFixture.InWorld(impact));
     }
 
     [Fact]
@@ -181,7 +181,7 @@ public class FireBallTests
         f.Solid("Someone tagged Player", new Vector3(0f, 1f, 3f), new Vector3(2f, 3f, 0.4f), Helper.Tags.PLAYER);
         var ball = f.HurlFireBall();
         f.Run(1f);
-        Assert.True(ball.Exists());
+        Assert.True(ProjectileFixture.InWorld(ball.GameObject));
         Assert.False(ball.hasCollided);
         Assert.Null(ball.impactParticleCopy);
     }
@@ -195,13 +195,13 @@ public class FireBallTests
         var flight = ball.projectileParticleCopy!;
 
         f.Run(9.85f);
-        Assert.True(ball.Exists());
+        Assert.True(ProjectileFixture.InWorld(ball.GameObject));
         Assert.True(Vector3.Distance(ball.Transform.Position, f.Player.Transform.Position) > 90f);
         f.Run(0.2f);
-        Assert.False(ball.Exists());
-        Assert.False(flight.Exists());
-        Assert.Empty(f.Named(GameplayProjectiles.SmokeTrail));
-        Assert.Empty(f.Named(GameplayProjectiles.FireBallImpact.Name));
+        Assert.False(ProjectileFixture.InWorld(ball.GameObject));
+        Assert.False(ProjectileFixture.InWorld(flight));
+        Assert.DoesNotContain(f.Named(GameplayProjectiles.SmokeTrail), ProjectileFixture.InWorld);
+        Assert.DoesNotContain(f.Named(GameplayProjectiles.FireBallImpact.Name), ProjectileFixture.InWorld);
     }
 
     [Fact]

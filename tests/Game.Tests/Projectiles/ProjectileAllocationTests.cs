@@ -21,7 +21,7 @@ public class ProjectileAllocationTests
         // The throws' whooshes are over and the launch flashes gone by now (the world's first removals grow its lists).
         f.Run(1.7f);
         Assert.Equal(3, ShurikenScript.InFlight(f.World));
-        Assert.All(f.FireBalls(), b => Assert.False(b.muzzleParticleCopy.Exists()));
+        Assert.All(f.FireBalls(), b => Assert.False(ProjectileFixture.InWorld(b.muzzleParticleCopy)));
 
         // Across the stars' fall at 3 s: the switch of gravity happens inside the measured frames.
         long before = GC.GetAllocatedBytesForCurrentThread();

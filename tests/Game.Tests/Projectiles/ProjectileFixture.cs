@@ -85,39 +85,49 @@ internal sealed class ProjectileFixture
         return enemy.GetComponent<EnemyAI_2>()!;
     }
 
-    /// <summary>The "Throw" clip's event: a star leaves the right hand. Returns the new star.</summary>
+    /// <summary>The "Throw" clip's event: a star leaves the right hand. Returns the star now in flight (new, or lent again by the pool).</summary>
     public ShurikenScript ThrowStar()
     {
-        int before = Stars().Count;
+        var before = Stars();
         Player.ShurikenInstancite();
         var stars = Stars();
-        Assert.Equal(before + 1, stars.Count);
-        return stars[^1];
+        Assert.Equal(before.Count + 1, stars.Count);
+        return stars.Single(s => !before.Contains(s));
     }
 
     /// <summary>The "Projectile1" clip's event with <paramref name="kind"/>. Returns the new fire-ball.</summary>
     public BlazeProjectileScript HurlFireBall(int kind = 1)
     {
-        int before = FireBalls().Count;
+        var before = FireBalls();
         Player.InstantiateObject(kind);
         var balls = FireBalls();
-        Assert.Equal(before + 1, balls.Count);
-        return balls[^1];
+        Assert.Equal(before.Count + 1, balls.Count);
+        return balls.Single(b => !before.Contains(b));
     }
 
-    public List<ShurikenScript> Stars()
+    /// <summary>The stars in the world, oldest first; parked ones (waiting in the pool) only with <paramref name="parked"/>.</summary>
+    public List<ShurikenScript> Stars(bool parked = false)
     {
         var list = new List<ShurikenScript>();
         World.FindComponents(list, includeInactive: true);
+        if (!parked) list.RemoveAll(s => !InFlight(s));
         return list;
     }
 
-    public List<BlazeProjectileScript> FireBalls()
+    /// <summary>The star is in the world: neither removed nor parked in the pool.</summary>
+    public static bool InFlight(ShurikenScript star) => star.Exists() && star.GameObject.ActiveInHierarchy;
+
+    /// <summary>The fire-balls in the world, oldest first; parked ones (waiting in the pool) only with <paramref name="parked"/>.</summary>
+    public List<BlazeProjectileScript> FireBalls(bool parked = false)
     {
         var list = new List<BlazeProjectileScript>();
         World.FindComponents(list, includeInactive: true);
+        if (!parked) list.RemoveAll(b => !InWorld(b.GameObject));
         return list;
     }
+
+    /// <summary>The object is in the world: neither removed nor parked in the fight's pool.</summary>
+    public static bool InWorld(GameObject? obj) => obj.Exists() && obj.ActiveInHierarchy;
 
     /// <summary>Every object called <paramref name="name"/> in the scene.</summary>
     public List<GameObject> Named(string name)

@@ -20,7 +20,7 @@ public class StarContactTests
         for (float t = 0f; t < seconds; t += ProjectileFixture.Step)
         {
             f.Tick();
-            if (!star.Exists()) return true;
+            if (!ProjectileFixture.InFlight(star)) return true;
             last = star.Transform.Position;
         }
         return false;
@@ -57,7 +57,7 @@ public class StarContactTests
         var star = f.ThrowStar();
 
         f.Run(3.1f);
-        Assert.True(star.Exists());
+        Assert.True(ProjectileFixture.InFlight(star));
         Assert.True(UntilGone(f, star, out var last, 0.8f));
 
         Assert.True(f.World.Time.ScaledTime < 3.95f, "the ground ended it, not its four seconds");
@@ -101,9 +101,10 @@ public class StarContactTests
         enemy.Transform.Position += new Vector3(1f, 0f, 0f);
         Assert.Equal(enemy.Transform.Position + offset, blood.Transform.Position);
         f.Run(0.9f);
-        Assert.True(blood.Exists());
+        Assert.True(ProjectileFixture.InWorld(blood));
         f.Run(0.2f);
-        Assert.False(blood.Exists());
+        Assert.False(ProjectileFixture.InWorld(blood)); // parked in the fight's pool, off the fighter
+        Assert.Null(blood.Transform.Parent);
     }
 
     [Fact]

@@ -65,11 +65,11 @@ public class StarFlightTests
         Assert.True(star.rb.Velocity.Y < launch.Y);
 
         f.Run(0.8f);
-        Assert.True(star.GameObject.Exists());
+        Assert.True(ProjectileFixture.InFlight(star));
         Assert.Equal(1, ShurikenScript.InFlight(f.World));
 
         f.Run(0.2f);
-        Assert.False(star.Exists());
+        Assert.False(ProjectileFixture.InFlight(star));
         Assert.Equal(0, ShurikenScript.InFlight(f.World));
     }
 
@@ -104,7 +104,7 @@ public class StarFlightTests
 
         f.Run(0.5f);
 
-        Assert.True(star.GameObject.Exists());
+        Assert.True(ProjectileFixture.InFlight(star));
         Assert.True(Vector3.Distance(star.Transform.Position, f.RightHand.Position) > 2f);
     }
 }

@@ -62,6 +62,9 @@ internal static class GameplayFighters
             var health = enemy.AddComponent<EnemyHealth>();
             EnemyDisplay.Build(world, enemy, health, enemy.GetComponent<CapsuleCollider>()!.Height);
             AttackCue.On(enemy).Prepare(); // above the display just built
+            // Bound to its bones now, in its rest pose, rather than when its group comes on in the middle of the fight.
+            enemy.GetComponent<Animator>()!.Rebind();
+            HitFlash.On(enemy).Prepare(); // after the cue: its parts are the fighter's too
         }
     }
 
@@ -94,6 +97,7 @@ internal static class GameplayFighters
                 input.unlockCursorOnStart = true;
                 input.showCursorOnStart = true;
                 player.AddComponent<PlayerHealth>();
+                HitFlash.On(player).Prepare();
                 return player;
             });
         }

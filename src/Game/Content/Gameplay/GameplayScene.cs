@@ -44,6 +44,10 @@ public static class GameplayScene
         sounds.AssignTo(m);
         GameplayEffects.AssignTo(m);
         GameplayProjectiles.AssignTo(m);
+        // The fight's objects made with the level, for its busiest moments: a burst of blows, three stars, a fire-ball
+        // thrown while the last one's trails still fade.
+        m.Pools.Prepare(sounds: 12, [m.hitParticals, m.enemyHitParticle, m.dustEffect], [GameplayProjectiles.FireBallMuzzle, GameplayProjectiles.FireBallImpact, GameplayProjectiles.FireBallFlight, m.bloodEffect],
+            copies: 4, m.shuriken, stars: 3, m.projectile2, fireBalls: 2);
 
         var traffic = world.CreateObject("Traffic").AddComponent<Car_Instantiate>();
         traffic.Enabled = false; // the manager switches it on once the player exists
