@@ -48,7 +48,9 @@ public sealed partial class DesktopHost
             {
                 _world.Scenes.LoadNow(sceneIndex);
                 StartupTimes.Mark("scene");
-                return StaticPremerge.Start(_world.GetSystem<RenderScene>());
+                var premerge = StaticPremerge.Start(_world.GetSystem<RenderScene>());
+                if (StartupTimes.Enabled) premerge.Done.ContinueWith(static _ => StartupTimes.Mark("static packed"), TaskScheduler.Default);
+                return premerge;
             });
         }
         string? why = probe.Result;
@@ -107,15 +109,17 @@ public sealed partial class DesktopHost
         }
         finally
         {
-            // Should the window's side fail before it joined the first scene's worker, that worker finishes first.
-            try { firstScene?.Wait(); }
+            // Should the window's side fail before it joined the first scene's worker, that worker finishes first, and
+            // a merge the renderer never took is freed.
+            try { firstScene?.Result.Discard(); }
             catch (AggregateException) { }
+            _preparedMerge?.Merge.Discard();
             _world.Renderer = null;
             _world.GetSystem<AudioSystem>().Output = new SilentAudioOutput();
             _audio?.Dispose();
-            _ui?.Dispose();
-            _renderer?.Dispose();
-            Raylib.CloseWindow();
+            // The window, its OpenGL context and everything uploaded to it are left to the end of the process, which
+            // follows this run (the profile and the log are finished by the caller first): the system frees them with
+            // the process, instead of this thread handing them back one by one (about 20 ms of the run's end).
         }
     }
 
@@ -123,7 +127,7 @@ public sealed partial class DesktopHost
     private static int NoWindow(Task<StaticPremerge>? firstScene, Task<FontAtlas> font)
     {
         font.Result.Dispose();
-        firstScene?.GetAwaiter().GetResult();
+        firstScene?.GetAwaiter().GetResult().Discard();
         return 1;
     }
 
@@ -251,7 +255,7 @@ public sealed partial class DesktopHost
         Console.WriteLine(FormattableString.Invariant(
             $"bench: frames over {DroppedFrameMs:F1} ms: {frame.Count(ms => ms > DroppedFrameMs)} of {frame.Length}"));
         Console.WriteLine(FormattableString.Invariant(
-            $"bench: vertices {_renderer!.Stats.Vertices} ({_renderer.Stats.StaticVertices} static), triangles {_renderer!.Stats.Triangles} (last frame); draw calls per frame {draws:F1}, static pieces {_renderer!.Stats.StaticBatchesTotal} (merged in {_renderer.Stats.LastStaticBuildMs:F1} ms), renderer bytes allocated per frame {(double)_benchAllocatedBytes / Math.Max(1, _benchFramesMeasured):F1}"));
+            $"bench: vertices {_renderer!.Stats.Vertices} ({_renderer.Stats.StaticVertices} static), triangles {_renderer!.Stats.Triangles} (last frame); draw calls per frame {draws:F1}, static pieces {_renderer!.Stats.StaticBatchesTotal}, occluded {_renderer.Stats.StaticBatchesOccluded} pieces and {_renderer.Stats.InstancesOccluded} moving (occluders {_renderer.Stats.OccludersDrawn} of {_renderer.Stats.Occluders}) (merged in {_renderer.Stats.LastStaticBuildMs:F1} ms), materials {_renderer.Stats.Materials}, renderer bytes allocated per frame {(double)_benchAllocatedBytes / Math.Max(1, _benchFramesMeasured):F1}"));
     }
 
     private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Round(p * (sorted.Length - 1)), 0, sorted.Length - 1)];

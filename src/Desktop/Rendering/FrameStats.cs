@@ -14,7 +14,18 @@ internal sealed class FrameStats
     public int InstancedGroups;
     public int InstancesDrawn;
     public int InstancesCulled;
+
+    /// <summary>Merged pieces and moving objects in view but wholly behind occluders, not drawn.</summary>
+    public int StaticBatchesOccluded;
+    public int InstancesOccluded;
+
+    /// <summary>Occluder boxes of the scene, and those drawn into the occlusion buffer this frame.</summary>
+    public int Occluders;
+    public int OccludersDrawn;
     public int Particles;
+
+    /// <summary>Materials holding a slot of the renderer's table.</summary>
+    public int Materials;
 
     /// <summary>Vertices and triangles sent to the lit shader this frame.</summary>
     public int Vertices;
@@ -40,6 +51,6 @@ internal sealed class FrameStats
 
     public void BeginFrame()
     {
-        DrawCalls = StaticBatchesDrawn = InstancedGroups = InstancesDrawn = InstancesCulled = Particles = Vertices = Triangles = StaticVertices = 0;
+        DrawCalls = StaticBatchesDrawn = InstancedGroups = InstancesDrawn = InstancesCulled = StaticBatchesOccluded = InstancesOccluded = Particles = Vertices = Triangles = StaticVertices = 0;
     }
 }

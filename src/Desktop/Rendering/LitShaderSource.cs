@@ -11,11 +11,12 @@ namespace CityBrawl.Desktop.Rendering;
 internal static class LitShaderSource
 {
     // Material table row 2: pattern colour rgb + tile size (rows 0 and 1 hold base and emissive for tools).
+    // The material reaches the fragment stage still packed, in five flat floats: a software rasteriser sets up every
+    // input of the fragment stage for every triangle, so fewer inputs make each triangle cheaper.
     private const string FetchMaterial = @"
 uniform sampler2D texture0;
-flat out vec4 matBase;
-flat out vec4 matEmissive;
-flat out vec4 matPattern;
+flat out vec4 matPacked;
+flat out float matTile;
 out float fragDetail;
 uniform vec3 viewPos;
 uniform float pixelsPerMetre;
@@ -23,31 +24,29 @@ uniform float pixelsPerMetre;
 // its tiles get small on screen (judged per vertex from the distance; cheaper than screen derivatives).
 void patternDetail(vec3 world)
 {
-    float tilePixels = matPattern.a * pixelsPerMetre / max(length(world - viewPos), 0.01);
+    float tilePixels = matTile * pixelsPerMetre / max(length(world - viewPos), 0.01);
     fragDetail = clamp((tilePixels - 2.0) / 3.0, 0.0, 1.0);
 }
-vec3 unpackRgb(float v)
+float packRgb(vec3 c)
 {
-    uint u = uint(v);
-    return vec3(float((u >> 16u) & 255u), float((u >> 8u) & 255u), float(u & 255u)) / 255.0;
+    uvec3 u = uvec3(clamp(c, 0.0, 1.0) * 255.0 + 0.5);
+    return float((u.r << 16u) | (u.g << 8u) | u.b);
 }
-void unpackMaterial(float base, float emissive, float misc)
+// Instanced geometry reads its pattern from the table, only when it has one.
+void packMaterial(float base, float emissive, float misc)
 {
     uint m = uint(misc);
-    float alpha = float(m & 255u) / 255.0;
-    float kind = float((m >> 8u) & 15u);
+    uint kind = (m >> 8u) & 15u;
     int slot = int(m >> 12u);
-    matBase = vec4(unpackRgb(base), alpha);
-    matEmissive = vec4(unpackRgb(emissive), kind);
-    matPattern = kind > 0.5 ? texelFetch(texture0, ivec2(slot, 2), 0) : vec4(0.5, 0.5, 0.5, 1.0);
+    vec4 pattern = kind > 0u ? texelFetch(texture0, ivec2(slot, 2), 0) : vec4(0.5, 0.5, 0.5, 1.0);
+    matPacked = vec4(base, emissive, misc, packRgb(pattern.rgb));
+    matTile = pattern.a;
 }
 // Merged geometry carries its pattern colour and tile size too, and reads nothing.
-void unpackMaterial(float base, float emissive, float misc, float pattern, float tile)
+void packMaterial(float base, float emissive, float misc, float pattern, float tile)
 {
-    uint m = uint(misc);
-    matBase = vec4(unpackRgb(base), float(m & 255u) / 255.0);
-    matEmissive = vec4(unpackRgb(emissive), float((m >> 8u) & 15u));
-    matPattern = vec4(unpackRgb(pattern), tile);
+    matPacked = vec4(base, emissive, misc, pattern);
+    matTile = tile;
 }
 ";
 
@@ -64,7 +63,7 @@ out vec2 fragUv;
 " + FetchMaterial + @"
 void main()
 {
-    unpackMaterial(vertexTexCoord2.x, vertexTexCoord2.y, vertexTangent.x, vertexTangent.y, vertexTangent.z);
+    packMaterial(vertexTexCoord2.x, vertexTexCoord2.y, vertexTangent.x, vertexTangent.y, vertexTangent.z);
     fragWorld = vertexPosition;
     patternDetail(vertexPosition);
     fragNormal = vertexNormal;
@@ -94,7 +93,7 @@ vec2 planarUv(vec3 p, vec3 n)
 void main()
 {
     mat4 m = instanceTransform;
-    unpackMaterial(m[0][3], m[1][3], m[2][3]);
+    packMaterial(m[0][3], m[1][3], m[2][3]);
     m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
     vec3 scale = vec3(length(m[0].xyz), length(m[1].xyz), length(m[2].xyz));
     vec4 world = m * vec4(vertexPosition, 1.0);
@@ -111,9 +110,8 @@ void main()
 in vec3 fragWorld;
 in vec3 fragNormal;
 in vec2 fragUv;
-flat in vec4 matBase;
-flat in vec4 matEmissive;
-flat in vec4 matPattern;
+flat in vec4 matPacked;
+flat in float matTile;
 in float fragDetail;
 uniform vec3 viewPos;
 uniform vec3 sunDir;
@@ -123,6 +121,12 @@ uniform vec3 groundColor;
 uniform vec3 fogColor;
 uniform vec2 fogRange;
 out vec4 finalColor;
+
+vec3 unpackRgb(float v)
+{
+    uint u = uint(v);
+    return vec3(float((u >> 16u) & 255u), float((u >> 8u) & 255u), float(u & 255u)) / 255.0;
+}
 
 // A cheap hash without sines, which a software rasteriser pays dearly for.
 float hash(vec2 p)
@@ -135,11 +139,13 @@ float hash(vec2 p)
 void main()
 {
     vec3 n = normalize(fragNormal);
-    vec3 base = matBase.rgb;
-    vec3 emissive = matEmissive.rgb;
-    int kind = int(matEmissive.a + 0.5);
-    vec3 second = matPattern.rgb;
-    vec2 uv = fragUv / max(matPattern.a, 0.01);
+    uint misc = uint(matPacked.z);
+    float alpha = float(misc & 255u) / 255.0;
+    int kind = int((misc >> 8u) & 15u);
+    vec3 base = unpackRgb(matPacked.x);
+    vec3 emissive = unpackRgb(matPacked.y);
+    vec3 second = unpackRgb(matPacked.w);
+    vec2 uv = fragUv / max(matTile, 0.01);
     float detail = fragDetail;
     if (kind == 1)
     {
@@ -179,7 +185,7 @@ void main()
     vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
     vec3 lit = base * (ambient + sunColor * sun) + emissive;
     float fog = fogRange.y > fogRange.x ? clamp((length(fragWorld - viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
-    finalColor = vec4(mix(lit, fogColor, fog), matBase.a);
+    finalColor = vec4(mix(lit, fogColor, fog), alpha);
 }
 ";
 }

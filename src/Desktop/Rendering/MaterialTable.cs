@@ -1,3 +1,4 @@
+using System.Numerics;
 using CityBrawl.Engine;
 using Raylib_cs;
 using Material = CityBrawl.Engine.Material;
@@ -8,7 +9,7 @@ namespace CityBrawl.Desktop.Rendering;
 /// <summary>
 /// Every material in use, one column each of a small float texture that the lit shader reads: base colour,
 /// emissive and pattern kind, pattern colour and tile size. A material gets its slot the first time it is drawn
-/// and keeps it until the scene changes; a changed material (its version moved) is re-uploaded before the frame.
+/// and keeps it until the static geometry is merged again (a scene switch); a changed material (its version moved) is re-uploaded before the frame.
 /// </summary>
 internal sealed unsafe class MaterialTable : IDisposable
 {
@@ -38,9 +39,11 @@ internal sealed unsafe class MaterialTable : IDisposable
             Texture = new Texture2D { Id = id, Width = Capacity, Height = Rows, Mipmaps = 1, Format = PixelFormat.UncompressedR32G32B32A32 };
         }
         Raylib.SetTextureFilter(Texture, TextureFilter.Point);
-        // Slot 0 stays a neutral grey for anything that does not fit.
-        SlotOf(new Material(new Color(0.8f, 0.8f, 0.8f)) { Name = "Fallback" });
+        SlotOf(Fallback);
     }
+
+    /// <summary>Slot 0 of every table: a neutral grey for anything that does not fit.</summary>
+    internal static readonly Material Fallback = new(new Color(0.8f, 0.8f, 0.8f)) { Name = "Fallback" };
 
     public Texture2D Texture { get; }
 
@@ -62,12 +65,13 @@ internal sealed unsafe class MaterialTable : IDisposable
         return slot;
     }
 
-    /// <summary>Forgets every slot except the fallback (when the scene changes).</summary>
+    /// <summary>Forgets every slot except the fallback (when the static geometry is merged again).</summary>
     public void Reset()
     {
         var fallback = _materials[0];
         _materials.Clear();
         _slots.Clear();
+        _changed.Clear();
         _warnedFull = false;
         _materials.Add(fallback);
         _slots[fallback] = 0;
@@ -123,13 +127,22 @@ internal sealed unsafe class MaterialTable : IDisposable
         Put(2, slot, m.PatternColor.R, m.PatternColor.G, m.PatternColor.B, m.PatternScale);
         _packedBase[slot] = PackRgb(m.BaseColor);
         _packedEmissive[slot] = PackRgb(m.Emissive);
-        _packedMisc[slot] = m.BaseColor.A8 | (((int)m.Pattern & 15) << 8) | (slot << 12);
+        _packedMisc[slot] = PackMisc(m, slot);
         _packedPattern[slot] = PackRgb(m.PatternColor);
         _patternScale[slot] = m.PatternScale;
         _dirty = true;
     }
 
     internal static float PackRgb(Color c) => (c.R8 << 16) | (c.G8 << 8) | c.B8;
+
+    private static float PackMisc(Material m, int slot) => m.BaseColor.A8 | (((int)m.Pattern & 15) << 8) | (slot << 12);
+
+    /// <summary>
+    /// <paramref name="m"/> in <paramref name="slot"/> as merged geometry carries it per vertex (the second texture
+    /// coordinates and the tangent): the values this table packs for it, worked out without a table, on any thread.
+    /// </summary>
+    internal static (Vector2 Colours, Vector4 Misc) PackedVertex(Material m, int slot) =>
+        (new Vector2(PackRgb(m.BaseColor), PackRgb(m.Emissive)), new Vector4(PackMisc(m, slot), PackRgb(m.PatternColor), m.PatternScale, 0f));
 
     private void Put(int row, int slot, float r, float g, float b, float a)
     {

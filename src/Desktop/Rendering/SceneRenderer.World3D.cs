@@ -24,9 +24,6 @@ internal sealed partial class SceneRenderer
     /// <summary>Distances (metres, to a static cell's bounds) up to which a cell draws detailed, then coarse meshes; beyond, far ones.</summary>
     public static readonly float[] StaticDetailDistances = { 45f, 110f };
 
-    /// <summary>The same for moving objects, measured to their bounding sphere.</summary>
-    public static readonly float[] InstanceDetailDistances = { 30f, 80f };
-
     /// <summary>Static objects smaller than this (bounding radius, metres) are left out of the far level.</summary>
     public const float FarMinimumRadius = 0.35f;
 
@@ -63,6 +60,14 @@ internal sealed partial class SceneRenderer
     /// <summary>How many times static geometry was merged (once per scene, again on changes).</summary>
     public int StaticBuilds { get; private set; }
 
+    /// <summary>
+    /// Merged vertices sent between two hand-overs to a software rasteriser (see <see cref="RasteriserFlush"/>): each
+    /// hand-over costs the rasteriser a pass over the whole frame, so it goes by the work sent, not by the draw count.
+    /// </summary>
+    public const int FlushVertices = 25000;
+
+    private int _unflushedVertices;
+
     private unsafe void Draw3D(World world, RenderScene scene, Camera camera, int width, int height)
     {
         float aspect = height > 0 ? width / (float)height : 1f;
@@ -76,9 +81,11 @@ internal sealed partial class SceneRenderer
         _materials.Upload();
         if (_builtFor != scene || _builtVersion != scene.StaticVersion) RebuildStatic(scene);
         else if (_materials.HasChanges) RepackChangedMaterials();
-        for (int i = 0; i < _cells.Count; i++) _cellDetail[i] = DetailAt(DistanceToBox(eye, _cells[i].Min, _cells[i].Max), StaticDetailDistances);
+        for (int i = 0; i < _cells.Count; i++) _cellDetail[i] = DetailChoice.ForDistance(DistanceToBox(eye, _cells[i].Min, _cells[i].Max), StaticDetailDistances);
+        DrawOccluders(frustum, view * camera.ProjectionMatrix(aspect), eye, camera.Near);
         GatherInstances(scene, frustum, eye, pixelsPerMetre);
         _materials.Upload();
+        Stats.Materials = _materials.Count;
         _shaders.SetFrame(scene.Lighting, eye, pixelsPerMetre);
 
         Rlgl.DrawRenderBatchActive();
@@ -94,7 +101,7 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
 
         DrawStatic(frustum, transparent: false, eye);
-        _flush.Flush();
+        Flush();
         DrawGroups(transparent: false);
 
         Rlgl.DisableDepthMask();
@@ -140,11 +147,10 @@ internal sealed partial class SceneRenderer
     private void RebuildStatic(RenderScene scene)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (_builtFor != scene)
-        {
-            // A new world: its materials start afresh.
-            _materials.Reset();
-        }
+        // The slots start afresh with every merge: a new scene in the same world brings its own materials, and the
+        // old scene's would otherwise keep their slots until the table is full. Moving objects take theirs again as
+        // they are drawn.
+        _materials.Reset();
         foreach (var b in _staticBatches) Raylib.UnloadMesh(b.Mesh);
         _staticBatches.Clear();
         _cells.Clear();
@@ -153,8 +159,9 @@ internal sealed partial class SceneRenderer
         for (int detail = 0; detail < PrimitiveMeshes.DetailLevels; detail++)
         {
             float minimum = detail == PrimitiveMeshes.DetailLevels - 1 ? FarMinimumRadius : 0f;
-            foreach (var b in premerged?[detail] ?? StaticMeshBatcher.Build(scene.StaticRenderers, _materials.SlotOf, detail, minimum))
+            foreach (var piece in premerged?[detail] ?? OwnPieces(scene, detail, minimum))
             {
+                var b = piece.Batch;
                 if (!cellIndex.TryGetValue(b.Cell, out int cell))
                 {
                     cellIndex[b.Cell] = cell = _cells.Count;
@@ -164,15 +171,17 @@ internal sealed partial class SceneRenderer
                 {
                     _cells[cell] = (Vector3.Min(_cells[cell].Min, b.BoundsMin), Vector3.Max(_cells[cell].Max, b.BoundsMax));
                 }
-                var mesh = GpuMeshes.Upload(b, _materials, out var vertexSlots);
+                var mesh = GpuMeshes.Upload(piece);
                 _staticBatches.Add(new GpuStaticBatch
                 {
                     Mesh = mesh, Min = b.BoundsMin, Max = b.BoundsMax, Transparent = b.Transparent, Detail = detail, Cell = cell,
-                    VertexSlots = vertexSlots, Slots = new HashSet<int>(vertexSlots),
+                    VertexSlots = piece.VertexSlots, Slots = piece.Slots,
                 });
             }
         }
         _cellDetail = new int[_cells.Count];
+        _occluders.Clear();
+        OccluderBoxes.Collect(scene.StaticRenderers, _occluders);
         foreach (var r in scene.StaticRenderers) Drawable(r.DrawnMesh);
         _builtFor = scene;
         _builtVersion = scene.StaticVersion;
@@ -182,13 +191,26 @@ internal sealed partial class SceneRenderer
         Stats.LastStaticBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
+    /// <summary>This thread's own merge of the scene's static renderers at one level, packed with this table's materials.</summary>
+    private List<StaticPiece> OwnPieces(RenderScene scene, int detail, float minimumRadius)
+    {
+        var batches = StaticMeshBatcher.Build(scene.StaticRenderers, _materials.SlotOf, detail, minimumRadius);
+        var pieces = new List<StaticPiece>(batches.Count);
+        foreach (var b in batches) pieces.Add(GpuMeshes.Pack(b, _materials));
+        return pieces;
+    }
+
     private StaticPremerge? _premerge;
 
-    /// <summary>Hands over static geometry merged ahead, for the scene and static version it was merged from.</summary>
-    public void UsePremerge(StaticPremerge premerge) => _premerge = premerge;
+    /// <summary>Hands over static geometry merged ahead, for the scene and static version it was merged from (one not yet taken is dropped).</summary>
+    public void UsePremerge(StaticPremerge premerge)
+    {
+        if (_premerge != premerge) _premerge?.Discard();
+        _premerge = premerge;
+    }
 
     /// <summary>The pieces merged ahead when they are this scene's as it stands, in the slots this table gives; else null.</summary>
-    private List<StaticBatch>[]? TakePremerge(RenderScene scene)
+    private List<StaticPiece>[]? TakePremerge(RenderScene scene)
     {
         var p = _premerge;
         _premerge = null;
@@ -196,6 +218,7 @@ internal sealed partial class SceneRenderer
         if (!p.Fits(scene))
         {
             Stats.PremergesRefused++;
+            p.Discard();
             return null;
         }
         return p.Result(_materials.SlotOf);
@@ -205,7 +228,7 @@ internal sealed partial class SceneRenderer
     private float[] _drawDistance = Array.Empty<float>();
 
     /// <summary>
-    /// Draws the visible pieces nearest first, so that the depth test spares the shading of what is hidden behind
+    /// Draws the pieces in view and not hidden behind occluders, nearest first, so that the depth test spares the shading of what is hidden behind
     /// them (a software rasteriser shades only what passes).
     /// </summary>
     private void DrawStatic(in ViewFrustum frustum, bool transparent, Vector3 eye)
@@ -221,6 +244,11 @@ internal sealed partial class SceneRenderer
         {
             var b = _staticBatches[i];
             if (b.Transparent != transparent || b.Detail != _cellDetail[b.Cell] || !frustum.IntersectsBox(b.Min, b.Max)) continue;
+            if (!_occlusion.IsVisible(b.Min, b.Max))
+            {
+                Stats.StaticBatchesOccluded++;
+                continue;
+            }
             float d = DistanceToBox(eye, b.Min, b.Max);
             // Transparent pieces go far to near instead, so that nearer glass blends over farther glass.
             if (transparent) d = -d;
@@ -238,21 +266,21 @@ internal sealed partial class SceneRenderer
         {
             var b = _staticBatches[_drawOrder[k]];
             Raylib.DrawMesh(b.Mesh, material, Matrix4x4.Identity);
-            if ((k & 3) == 3) _flush.Flush();
+            _unflushedVertices += b.Mesh.VertexCount;
+            if (_unflushedVertices >= FlushVertices) Flush();
             Stats.Vertices += b.Mesh.VertexCount; Stats.StaticVertices += b.Mesh.VertexCount; Stats.Triangles += b.Mesh.TriangleCount;
             Stats.StaticBatchesDrawn++;
             Stats.DrawCalls++;
         }
     }
 
-    private static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));
-
-    private static int DetailAt(float distance, float[] limits)
+    private void Flush()
     {
-        int level = 0;
-        while (level < limits.Length && distance >= limits[level]) level++;
-        return level;
+        _flush.Flush();
+        _unflushedVertices = 0;
     }
+
+    private static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));
 
     private void GatherInstances(RenderScene scene, in ViewFrustum frustum, Vector3 eye, float pixelsPerMetre)
     {
@@ -273,13 +301,19 @@ internal sealed partial class SceneRenderer
                 Stats.InstancesCulled++;
                 continue;
             }
+            if (!_occlusion.IsVisible(world.Translation - new Vector3(radius), world.Translation + new Vector3(radius)))
+            {
+                Stats.InstancesOccluded++;
+                continue;
+            }
             float distance = Vector3.Distance(eye, world.Translation);
             if (2f * radius * pixelsPerMetre < MinimumPixels * distance)
             {
                 Stats.InstancesCulled++;
                 continue;
             }
-            int detail = DetailAt(distance - radius, InstanceDetailDistances);
+            // Round shapes by the pixels their outline spans, so each keeps within about a pixel of its detailed form.
+            int detail = DetailChoice.ForScreenSize(DetailChoice.RoundRadius(r.Shape, scale), distance - radius, pixelsPerMetre);
             var group = GroupFor(detail == 0 ? detailed : r.MeshAtDetail(detail));
             // Raylib reads the matrix transposed; the spare bottom-row slot carries the material.
             var m = Matrix4x4.Transpose(world);
@@ -356,6 +390,8 @@ internal sealed partial class SceneRenderer
 
     private void DisposeGeometry()
     {
+        _premerge?.Discard();
+        _premerge = null;
         foreach (var b in _staticBatches) Raylib.UnloadMesh(b.Mesh);
         _staticBatches.Clear();
         foreach (var g in _gpuMeshes.Values) Raylib.UnloadMesh(g.Mesh);

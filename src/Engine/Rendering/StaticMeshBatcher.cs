@@ -16,7 +16,7 @@ public sealed class StaticBatch
 
     public bool Transparent { get; }
 
-    /// <summary>The ground cell the batch's renderers stand in (a batch never spans two cells).</summary>
+    /// <summary>The ground cell the batch's renderers stand in (a batch never spans two cells), or <see cref="StaticMeshBatcher.WideCell"/>.</summary>
     public long Cell { get; }
     public List<Vector3> Positions { get; } = new();
     public List<Vector3> Normals { get; } = new();
@@ -45,7 +45,13 @@ public static class StaticMeshBatcher
     public const int MaxVertices = 65535;
 
     /// <summary>Size in metres of the ground cells that group geometry into pieces.</summary>
-    public const float CellSize = 80f;
+    public const float CellSize = 40f;
+
+    /// <summary>
+    /// The cell of renderers wider than a cell (ground slabs, long roads): kept apart so that they do not stretch a
+    /// cell's bounds over the whole map, which would hold everything else in that cell at full detail and never hidden.
+    /// </summary>
+    public const long WideCell = 1L << 61;
 
     /// <param name="materialSlot">Gives the material table slot of a material.</param>
     /// <param name="detail">The level of detail of the meshes to merge (0 detailed, 1 coarse, 2 far).</param>
@@ -58,7 +64,8 @@ public static class StaticMeshBatcher
             if (minimumRadius > 0f && WorldRadius(r) < minimumRadius) continue;
             var world = r.Transform.LocalToWorld;
             var centre = world.Translation;
-            long key = ((r.Material.IsTransparent ? 1L : 0L) << 62) | CellKey(centre);
+            long cell = WorldRadius(r) > CellSize ? WideCell : CellKey(centre);
+            long key = ((r.Material.IsTransparent ? 1L : 0L) << 62) | cell;
             order.Add((key, r, world));
         }
         order.Sort((a, b) => a.Key.CompareTo(b.Key));

@@ -119,4 +119,21 @@ public sealed class StaticBatchTests
         Assert.Equal(1, batch.RendererCount);
         Assert.Equal(24, batch.VertexCount);
     }
+
+    [Fact]
+    public void A_renderer_wider_than_a_cell_goes_into_its_own_piece_and_leaves_the_cells_bounds_alone()
+    {
+        var world = new World();
+        var ground = Place(world, PrimitiveShape.Box, new Vector3(1, -0.1f, 1), new Vector3(500f, 0.2f, 500f));
+        var kiosk = Place(world, PrimitiveShape.Box, new Vector3(2, 1, 2), new Vector3(2f, 2f, 2f));
+
+        var batches = StaticMeshBatcher.Build(new[] { ground, kiosk }, _ => 0);
+
+        Assert.Equal(2, batches.Count);
+        var wide = Assert.Single(batches, b => b.Cell == StaticMeshBatcher.WideCell);
+        Assert.Equal(1, wide.RendererCount);
+        var cell = Assert.Single(batches, b => b.Cell != StaticMeshBatcher.WideCell);
+        Assert.Equal(new Vector3(1, 0, 1), cell.BoundsMin);
+        Assert.Equal(new Vector3(3, 2, 3), cell.BoundsMax);
+    }
 }

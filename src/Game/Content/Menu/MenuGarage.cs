@@ -8,7 +8,8 @@ namespace CityBrawl.Game.Content.Menu;
 
 /// <summary>
 /// The showroom (the manager's <c>garage</c>): a turntable with a lit ring and two light posts on an arena's open
-/// ground, and the five fighters' display models on it, all switched off until the fighter selection shows.
+/// ground (a post steps out of the picture while it stands between the camera and the fighter), and the five
+/// fighters' display models on it, all switched off until the fighter selection shows.
 /// </summary>
 internal static class MenuGarage
 {
@@ -27,10 +28,13 @@ internal static class MenuGarage
         SceneShapes.Add(world, "Deck", PrimitiveShape.Cylinder, Deck, new Vector3(0f, 0.06f, 0f), new Vector3(3.2f, 0.06f, 3.2f), isStatic: false, parent: g);
         var ring = SceneShapes.Add(world, "Ring", PrimitiveShape.Cylinder, Ring, new Vector3(0f, 0.05f, 0f), new Vector3(3.5f, 0.04f, 3.5f), isStatic: false, parent: g);
         ring.AddComponent<rotationScript>().rot = new Vector3(0f, 12f, 0f);
-        for (int side = -1; side <= 1; side += 2)
+        var posts = new ShowroomPost[2];
+        for (int side = -1, i = 0; side <= 1; side += 2, i++)
         {
             var post = SceneShapes.Add(world, "Light post", PrimitiveShape.Box, Post, new Vector3(side * 2.2f, 1.4f, 1.8f), new Vector3(0.12f, 2.8f, 0.12f), isStatic: false, parent: g);
-            SceneShapes.Add(world, "Lamp", PrimitiveShape.Box, Lamp, new Vector3(0f, 0.52f, 0f), new Vector3(2.6f, 0.06f, 2.6f), isStatic: false, parent: post.Transform);
+            var lamp = SceneShapes.Add(world, "Lamp", PrimitiveShape.Box, Lamp, new Vector3(0f, 0.52f, 0f), new Vector3(2.6f, 0.06f, 2.6f), isStatic: false, parent: post.Transform);
+            posts[i] = post.AddComponent<ShowroomPost>();
+            posts[i].parts = [post.GetComponent<MeshRenderer>()!, lamp.GetComponent<MeshRenderer>()!];
         }
 
         m.garage = garage;
@@ -51,6 +55,7 @@ internal static class MenuGarage
         var focus = world.CreateObject("Showroom focus", g).Transform;
         // Below the chest, so the fighter stands clear of the price and buttons at the bottom of the screen.
         focus.LocalPosition = new Vector3(0f, 0.75f, 0f);
+        foreach (var post in posts) post.focus = focus;
         garage.SetActive(false);
         return focus;
     }
