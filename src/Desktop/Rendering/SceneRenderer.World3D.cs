@@ -33,6 +33,10 @@ internal sealed partial class SceneRenderer
     private readonly List<(Vector3 Min, Vector3 Max)> _cells = new();
     private int[] _cellDetail = Array.Empty<int>();
 
+    /// <summary>Each cell's far cell (its own index for far and wide cells), and which are the nearer levels' cells.</summary>
+    private readonly List<int> _cellParent = new();
+    private readonly List<bool> _cellNear = new();
+
     /// <summary>Instances of one mesh gathered for one frame.</summary>
     private sealed class InstanceGroup
     {
@@ -81,7 +85,7 @@ internal sealed partial class SceneRenderer
         _materials.Upload();
         if (_builtFor != scene || _builtVersion != scene.StaticVersion) RebuildStatic(scene);
         else if (_materials.HasChanges) RepackChangedMaterials();
-        for (int i = 0; i < _cells.Count; i++) _cellDetail[i] = DetailChoice.ForDistance(DistanceToBox(eye, _cells[i].Min, _cells[i].Max), StaticDetailDistances);
+        ChooseCellDetail(eye);
         DrawOccluders(frustum, view * camera.ProjectionMatrix(aspect), eye, camera.Near);
         GatherInstances(scene, frustum, eye, pixelsPerMetre);
         _materials.Upload();
@@ -154,6 +158,8 @@ internal sealed partial class SceneRenderer
         foreach (var b in _staticBatches) Raylib.UnloadMesh(b.Mesh);
         _staticBatches.Clear();
         _cells.Clear();
+        _cellParent.Clear();
+        _cellNear.Clear();
         var cellIndex = new Dictionary<long, int>();
         var premerged = TakePremerge(scene);
         for (int detail = 0; detail < PrimitiveMeshes.DetailLevels; detail++)
@@ -161,15 +167,7 @@ internal sealed partial class SceneRenderer
             float minimum = detail == PrimitiveMeshes.DetailLevels - 1 ? FarMinimumRadius : 0f;
             foreach (var b in premerged?[detail] ?? StaticMeshBatcher.Build(scene.StaticRenderers, _materials.SlotOf, detail, minimum))
             {
-                if (!cellIndex.TryGetValue(b.Cell, out int cell))
-                {
-                    cellIndex[b.Cell] = cell = _cells.Count;
-                    _cells.Add((b.BoundsMin, b.BoundsMax));
-                }
-                else
-                {
-                    _cells[cell] = (Vector3.Min(_cells[cell].Min, b.BoundsMin), Vector3.Max(_cells[cell].Max, b.BoundsMax));
-                }
+                int cell = CellFor(cellIndex, b.Cell, b.BoundsMin, b.BoundsMax);
                 var mesh = GpuMeshes.Upload(b, _materials, out var vertexSlots);
                 _staticBatches.Add(new GpuStaticBatch
                 {
