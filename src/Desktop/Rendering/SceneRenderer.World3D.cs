@@ -67,8 +67,10 @@ internal sealed partial class SceneRenderer
     /// <summary>
     /// Merged vertices sent between two hand-overs to a software rasteriser (see <see cref="RasteriserFlush"/>): each
     /// hand-over costs the rasteriser a pass over the whole frame, so it goes by the work sent, not by the draw count.
+    /// A frame mid-fight sends about 26,000 static vertices: at this size the hand-over falls about halfway through
+    /// them, not just before the one after the static pass (two hand-overs for nearly the same work).
     /// </summary>
-    public const int FlushVertices = 25000;
+    public const int FlushVertices = 13000;
 
     private int _unflushedVertices;
 
