@@ -9,6 +9,12 @@ namespace CityBrawl.Desktop.Rendering;
 internal sealed partial class SceneRenderer
 {
     /// <summary>The index of a merged piece's cell, made on first sight; a nearer level's cell also widens its far cell.</summary>
+    /// <summary>
+    /// Wide cells (a block's pavements, ground slabs, long roads) are always drawn detailed, as when they were one piece
+    /// over the map: flat ground fades its pattern by the distance of its vertices, which the coarser levels space wider.
+    /// </summary>
+    private readonly List<bool> _cellWide = new();
+
     private int CellFor(Dictionary<long, int> cellIndex, long key, Vector3 min, Vector3 max)
     {
         int cell = CellIndex(cellIndex, key, min, max);
@@ -34,6 +40,7 @@ internal sealed partial class SceneRenderer
         _cells.Add((min, max));
         _cellParent.Add(cell);
         _cellNear.Add(false);
+        _cellWide.Add((key & StaticMeshBatcher.WideCell) != 0);
         return cell;
     }
 
@@ -42,7 +49,8 @@ internal sealed partial class SceneRenderer
     {
         if (_cellDetail.Length != _cells.Count) _cellDetail = new int[_cells.Count];
         for (int i = 0; i < _cells.Count; i++)
-            if (!_cellNear[i]) _cellDetail[i] = DetailChoice.ForDistance(DistanceToBox(eye, _cells[i].Min, _cells[i].Max), StaticDetailDistances);
+            if (!_cellNear[i])
+                _cellDetail[i] = _cellWide[i] ? 0 : DetailChoice.ForDistance(DistanceToBox(eye, _cells[i].Min, _cells[i].Max), StaticDetailDistances);
         for (int i = 0; i < _cells.Count; i++)
         {
             if (!_cellNear[i]) continue;

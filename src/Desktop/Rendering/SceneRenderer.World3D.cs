@@ -162,6 +162,7 @@ internal sealed partial class SceneRenderer
         _cells.Clear();
         _cellParent.Clear();
         _cellNear.Clear();
+        _cellWide.Clear();
         var cellIndex = new Dictionary<long, int>();
         var premerged = TakePremerge(scene);
         for (int detail = 0; detail < PrimitiveMeshes.DetailLevels; detail++)
