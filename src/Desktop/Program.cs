@@ -19,6 +19,8 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        // The window probe's child process is the longest step before the window opens: it starts before anything else.
+        if (!options.Headless) WindowProbe.Start();
         try
         {
             return new DesktopHost(options).Run();

@@ -22,7 +22,7 @@ public sealed partial class ThirdPersonCamera
     /// corner does not see the wall the ball would graze, and the first touch is narrowed down by halving. Any
     /// distance below the answer is clear too, so the camera may ease out towards it.
     /// </summary>
-    private float ClearDistance(Vector3 from, Vector3 direction, float distance)
+    public float ClearDistance(Vector3 from, Vector3 direction, float distance)
     {
         if (distance <= 0f) return 0f;
         _physics ??= World.GetSystem<PhysicsWorld>();

@@ -23,6 +23,8 @@ public sealed class StaticPremergeTests
             if (!_slots.TryGetValue(m, out int slot)) _slots[m] = slot = _slots.Count + 1;
             return slot;
         }
+
+        public Material MaterialAt(int slot) => _slots.First(s => s.Value == slot).Key;
     }
 
     private static readonly Material Shared = new(new Color(0.5f, 0.5f, 0.5f)) { Name = "Shared" };
@@ -86,7 +88,58 @@ public sealed class StaticPremergeTests
 
         // The menu's materials already hold slots in the renderer's table.
         var taken = premerge.Result(new SlotTable(MenuOnly, Shared).SlotOf);
-        var own = new SlotTable(MenuOnly, Shared);
+        try
+        {
+            AssertMergedAsTheRendererWould(scene, taken, new SlotTable(MenuOnly, Shared));
+            Assert.True(taken[0].Count >= 3, "two cells and the glass");
+        }
+        finally { Free(taken); }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_material_changed_after_the_pieces_were_packed_is_packed_again_as_it_stands(bool renumbered)
+    {
+        var (_, scene, premerge) = Switch();
+        Brick.BaseColor = new Color(0.2f, 0.7f, 0.3f);
+        Glass.Pattern = SurfacePattern.WindowGrid;
+        // With no slots held the table numbers as the merge did; with the menu's held, every slot moves.
+        var table = renumbered ? new SlotTable(MenuOnly, Shared) : new SlotTable();
+        var taken = premerge.Result(table.SlotOf);
+        try { AssertMergedAsTheRendererWould(scene, taken, renumbered ? new SlotTable(MenuOnly, Shared) : new SlotTable()); }
+        finally
+        {
+            Free(taken);
+            Brick.BaseColor = new Color(0.6f, 0.3f, 0.2f);
+            Glass.Pattern = SurfacePattern.None;
+        }
+    }
+
+    [Fact]
+    public void A_merge_the_renderer_took_is_left_alone_by_a_later_discard()
+    {
+        var (_, _, premerge) = Switch();
+        var taken = premerge.Result(new SlotTable().SlotOf);
+        premerge.Discard();
+        try
+        {
+            foreach (var piece in taken.SelectMany(level => level))
+            {
+                Assert.False(piece.Spent);
+                Assert.Equal(piece.Batch.Positions[0], piece.Mesh.VerticesAs<Vector3>()[0]);
+            }
+        }
+        finally { Free(taken); }
+    }
+
+    /// <summary>
+    /// Every level as the renderer's own merge at the first frame gives it with <paramref name="own"/>'s slots, the
+    /// levels merged one after another: the same pieces, vertices, slots and indices, each vertex's material packed as
+    /// the table packs it now.
+    /// </summary>
+    private static void AssertMergedAsTheRendererWould(RenderScene scene, List<StaticPiece>[] taken, SlotTable own)
+    {
         for (int detail = 0; detail < PrimitiveMeshes.DetailLevels; detail++)
         {
             float minimum = detail == PrimitiveMeshes.DetailLevels - 1 ? SceneRenderer.FarMinimumRadius : 0f;
@@ -94,14 +147,32 @@ public sealed class StaticPremergeTests
             Assert.Equal(expected.Count, taken[detail].Count);
             for (int b = 0; b < expected.Count; b++)
             {
-                Assert.Equal(expected[b].Cell, taken[detail][b].Cell);
-                Assert.Equal(expected[b].Transparent, taken[detail][b].Transparent);
-                Assert.Equal(expected[b].Positions, taken[detail][b].Positions);
-                Assert.Equal(expected[b].MaterialSlots, taken[detail][b].MaterialSlots);
-                Assert.Equal(expected[b].Indices, taken[detail][b].Indices);
+                var piece = taken[detail][b];
+                int n = expected[b].VertexCount;
+                Assert.Equal(expected[b].Cell, piece.Batch.Cell);
+                Assert.Equal(expected[b].Transparent, piece.Batch.Transparent);
+                Assert.Equal(n, piece.Mesh.VertexCount);
+                Assert.Equal(expected[b].Positions, piece.Mesh.VerticesAs<Vector3>()[..n].ToArray());
+                Assert.Equal(expected[b].Normals, piece.Mesh.NormalsAs<Vector3>()[..n].ToArray());
+                Assert.Equal(expected[b].Uvs, piece.Mesh.TexCoordsAs<Vector2>()[..n].ToArray());
+                Assert.Equal(expected[b].Indices, piece.Mesh.IndicesAs<ushort>()[..expected[b].Indices.Count].ToArray());
+                Assert.Equal(expected[b].MaterialSlots.Select(slot => (int)slot), piece.VertexSlots);
+                Assert.Equal(new HashSet<int>(piece.VertexSlots), piece.Slots);
+                var colours = piece.Mesh.TexCoords2As<Vector2>();
+                var misc = piece.Mesh.TangentsAs<Vector4>();
+                for (int v = 0; v < n; v++)
+                {
+                    var packed = MaterialTable.PackedVertex(own.MaterialAt(piece.VertexSlots[v]), piece.VertexSlots[v]);
+                    Assert.Equal(packed.Colours, colours[v]);
+                    Assert.Equal(packed.Misc, misc[v]);
+                }
             }
         }
-        Assert.True(taken[0].Count >= 3, "two cells and the glass");
+    }
+
+    private static void Free(List<StaticPiece>[] levels)
+    {
+        foreach (var piece in levels.SelectMany(level => level)) GpuMeshes.Free(piece);
     }
 
     [Theory]

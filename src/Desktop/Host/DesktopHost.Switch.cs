@@ -34,6 +34,7 @@ public sealed partial class DesktopHost
     private void OnScenePrepared(SceneLoad load)
     {
         if (_renderer is null) return;
+        _preparedMerge?.Merge.Discard();
         _preparedMerge = (load, StaticPremerge.StartPrepared(_world.GetSystem<RenderScene>(), load));
     }
 
@@ -42,6 +43,7 @@ public sealed partial class DesktopHost
     {
         if (_preparedMerge is not { } prepared) return;
         _preparedMerge = null;
-        if (prepared.Load == _world.Scenes.LastReleased) _renderer?.UsePremerge(prepared.Merge);
+        if (prepared.Load == _world.Scenes.LastReleased && _renderer is not null) _renderer.UsePremerge(prepared.Merge);
+        else prepared.Merge.Discard();
     }
 }

@@ -48,7 +48,9 @@ public sealed partial class DesktopHost
             {
                 _world.Scenes.LoadNow(sceneIndex);
                 StartupTimes.Mark("scene");
-                return StaticPremerge.Start(_world.GetSystem<RenderScene>());
+                var premerge = StaticPremerge.Start(_world.GetSystem<RenderScene>());
+                if (StartupTimes.Enabled) premerge.Done.ContinueWith(static _ => StartupTimes.Mark("static packed"), TaskScheduler.Default);
+                return premerge;
             });
         }
         string? why = probe.Result;
@@ -107,15 +109,17 @@ public sealed partial class DesktopHost
         }
         finally
         {
-            // Should the window's side fail before it joined the first scene's worker, that worker finishes first.
-            try { firstScene?.Wait(); }
+            // Should the window's side fail before it joined the first scene's worker, that worker finishes first, and
+            // a merge the renderer never took is freed.
+            try { firstScene?.Result.Discard(); }
             catch (AggregateException) { }
+            _preparedMerge?.Merge.Discard();
             _world.Renderer = null;
             _world.GetSystem<AudioSystem>().Output = new SilentAudioOutput();
             _audio?.Dispose();
-            _ui?.Dispose();
-            _renderer?.Dispose();
-            Raylib.CloseWindow();
+            // The window, its OpenGL context and everything uploaded to it are left to the end of the process, which
+            // follows this run (the profile and the log are finished by the caller first): the system frees them with
+            // the process, instead of this thread handing them back one by one (about 20 ms of the run's end).
         }
     }
 
@@ -123,7 +127,7 @@ public sealed partial class DesktopHost
     private static int NoWindow(Task<StaticPremerge>? firstScene, Task<FontAtlas> font)
     {
         font.Result.Dispose();
-        firstScene?.GetAwaiter().GetResult();
+        firstScene?.GetAwaiter().GetResult().Discard();
         return 1;
     }
 

@@ -31,6 +31,10 @@ public sealed partial class DesktopHost : IScriptHost
     /// <summary>Exit code: 0 done, 1 failed at run time (no window, a script step that could not be done), 2 bad input.</summary>
     public int Run()
     {
+        // The window probe's child process starts first of all (Program starts it as soon as the command line is read),
+        // before even the command line's files are checked, rather than when the window is wanted: it opens nothing on
+        // the screen and ends by itself should bad input end the run.
+        if (!_options.Headless) StartWindowProbe();
         if (_options.ReplayPath is not null) return RunReplay(_options.ReplayPath);
         int code = RunWithProfile();
         CleanUpAutoplay(code);
@@ -44,10 +48,7 @@ public sealed partial class DesktopHost : IScriptHost
         if (GameScenes.IndexOf(sceneName) is not int sceneIndex)
             return Error($"no scene called '{sceneName}' (scenes: {string.Join(", ", GameScenes.Names)})");
 
-        // The window probe's child process starts first, beside the set-up, rather than when the window is wanted (it
-        // opens nothing on the screen, and ends by itself should a bad script or recording end the run), and so does
-        // what the first scene can make without a world.
-        if (!_options.Headless) StartWindowProbe();
+        // What the first scene can make without a world starts beside the window probe and the set-up.
         GameScenes.PrepareFirst(sceneIndex);
 
         bool autoplay = _options.Autoplay is not null;
@@ -92,11 +93,8 @@ public sealed partial class DesktopHost : IScriptHost
     /// <summary>The profile: the SQLite file at <paramref name="path"/>, or memory for this run when it cannot be used (with a log line).</summary>
     private static IKeyValueStore OpenStore(string path, ILog log) => SqliteStore.OpenOrMemory(path, log);
 
-    private Task<string?>? _windowProbe;
-
-    /// <summary>The display check and the window probe on a worker, started once; null from it means a window can be opened.</summary>
-    private Task<string?> StartWindowProbe() =>
-        _windowProbe ??= Task.Run(() => DisplayProbe.WhyNoWindow() ?? WindowProbe.WhyNoWindow());
+    /// <summary>The display check and the window probe, started once (Program starts it as soon as the command line is read); null from it means a window can be opened.</summary>
+    private static Task<string?> StartWindowProbe() => WindowProbe.Start();
 
     private static int Error(string message)
     {

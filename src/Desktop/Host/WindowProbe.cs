@@ -17,6 +17,29 @@ internal static class WindowProbe
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
+    private static readonly object s_gate = new();
+    private static Task<string?>? s_answer;
+
+    /// <summary>
+    /// The display check (<see cref="DisplayProbe"/>) and then this probe, on a thread of their own, started at the first
+    /// call; every call gets the same answer: null when a window can be opened, otherwise why not, in one line.
+    /// </summary>
+    public static Task<string?> Start()
+    {
+        lock (s_gate)
+        {
+            if (s_answer is not null) return s_answer;
+            var answer = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            // A thread of its own rather than the pool's: the pool is still starting its threads this early.
+            new Thread(() =>
+            {
+                try { answer.SetResult(DisplayProbe.WhyNoWindow() ?? WhyNoWindow()); }
+                catch (Exception e) { answer.SetException(e); }
+            }) { IsBackground = true, Name = "window probe" }.Start();
+            return s_answer = answer.Task;
+        }
+    }
+
     /// <summary>Run in the probe process: makes an OpenGL context (Linux) or opens and closes a hidden window; exit 0 when it could.</summary>
     public static int RunProbe()
     {

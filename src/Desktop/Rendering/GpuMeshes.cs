@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CityBrawl.Engine;
 using RlMesh = Raylib_cs.Mesh;
 using Raylib_cs;
@@ -15,7 +16,7 @@ internal sealed class GpuMesh
     public float Radius;
 }
 
-/// <summary>Uploads engine meshes once (again only when their version moves) and static batches once per build.</summary>
+/// <summary>Uploads engine meshes once (again only when their version moves) and merged static pieces once per build, packed beforehand.</summary>
 internal static unsafe class GpuMeshes
 {
     public static GpuMesh Upload(Mesh mesh)
@@ -39,8 +40,11 @@ internal static unsafe class GpuMeshes
         return new GpuMesh { Mesh = rl, Version = mesh.Version, HasUvs = mesh.Uvs is not null, Radius = mesh.Radius };
     }
 
-    /// <summary>Uploads a merged piece with its materials packed per vertex as the lit shader reads them; <paramref name="slots"/> gets each vertex's material slot.</summary>
-    public static RlMesh Upload(StaticBatch batch, MaterialTable materials, out int[] slots)
+    /// <summary>
+    /// Copies a merged piece into the native arrays raylib uploads, with each vertex's material slot; any thread. Its
+    /// materials are packed after (<see cref="PackMaterials(RlMesh, int[], MaterialTable)"/> or by slot).
+    /// </summary>
+    public static StaticPiece Pack(StaticBatch batch)
     {
         int n = batch.VertexCount;
         var rl = new RlMesh(n, batch.Indices.Count / 3);
@@ -50,22 +54,62 @@ internal static unsafe class GpuMeshes
         rl.AllocTexCoords2();
         rl.AllocTangents();
         rl.AllocIndices();
-        var pos = rl.VerticesAs<Vector3>();
-        var nor = rl.NormalsAs<Vector3>();
-        var uv = rl.TexCoordsAs<Vector2>();
-        for (int i = 0; i < n; i++)
+        CollectionsMarshal.AsSpan(batch.Positions).CopyTo(rl.VerticesAs<Vector3>());
+        CollectionsMarshal.AsSpan(batch.Normals).CopyTo(rl.NormalsAs<Vector3>());
+        CollectionsMarshal.AsSpan(batch.Uvs).CopyTo(rl.TexCoordsAs<Vector2>());
+        CollectionsMarshal.AsSpan(batch.Indices).CopyTo(rl.IndicesAs<ushort>());
+        var slots = new int[n];
+        var batchSlots = CollectionsMarshal.AsSpan(batch.MaterialSlots);
+        for (int i = 0; i < n; i++) slots[i] = (int)batchSlots[i];
+        return new StaticPiece(batch, rl, slots);
+    }
+
+    /// <summary>A merged piece packed with the materials of <paramref name="materials"/> (this thread's own merge).</summary>
+    public static StaticPiece Pack(StaticBatch batch, MaterialTable materials)
+    {
+        var piece = Pack(batch);
+        PackMaterials(piece.Mesh, piece.VertexSlots, materials);
+        return piece;
+    }
+
+    /// <summary>Uploads a packed piece; the mesh returned owns its arrays from now on.</summary>
+    public static RlMesh Upload(StaticPiece piece)
+    {
+        if (piece.Spent) throw new InvalidOperationException("this piece was uploaded or freed already");
+        piece.Spent = true;
+        Raylib.UploadMesh(ref piece.Mesh, false);
+        return piece.Mesh;
+    }
+
+    /// <summary>Gives back the arrays of a piece that was never uploaded; any thread.</summary>
+    public static void Free(StaticPiece piece)
+    {
+        if (piece.Spent) return;
+        piece.Spent = true;
+        ref var rl = ref piece.Mesh;
+        Raylib.MemFree(rl.Vertices);
+        Raylib.MemFree(rl.Normals);
+        Raylib.MemFree(rl.TexCoords);
+        Raylib.MemFree(rl.TexCoords2);
+        Raylib.MemFree(rl.Tangents);
+        Raylib.MemFree(rl.Indices);
+        rl = default;
+    }
+
+    /// <summary>
+    /// Writes each vertex's packed material from values worked out per slot (<see cref="MaterialTable.PackedVertex"/>),
+    /// <paramref name="colours"/> and <paramref name="rest"/> indexed by the slots in <paramref name="slots"/>; any thread.
+    /// </summary>
+    public static void PackMaterials(RlMesh rl, int[] slots, ReadOnlySpan<Vector2> colours, ReadOnlySpan<Vector4> rest)
+    {
+        var uv2 = rl.TexCoords2As<Vector2>();
+        var tan = rl.TangentsAs<Vector4>();
+        for (int i = 0; i < slots.Length; i++)
         {
-            pos[i] = batch.Positions[i];
-            nor[i] = batch.Normals[i];
-            uv[i] = batch.Uvs[i];
+            int slot = slots[i];
+            uv2[i] = colours[slot];
+            tan[i] = rest[slot];
         }
-        slots = new int[n];
-        for (int i = 0; i < n; i++) slots[i] = (int)batch.MaterialSlots[i];
-        PackMaterials(rl, slots, materials);
-        var idx = rl.IndicesAs<ushort>();
-        for (int i = 0; i < batch.Indices.Count; i++) idx[i] = batch.Indices[i];
-        Raylib.UploadMesh(ref rl, false);
-        return rl;
     }
 
     /// <summary>Writes each vertex's packed material (texture coordinates 2 and tangents) into the mesh's CPU copy.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CityBrawl.Engine;
 using Raylib_cs;
 using Material = CityBrawl.Engine.Material;
@@ -38,9 +39,11 @@ internal sealed unsafe class MaterialTable : IDisposable
             Texture = new Texture2D { Id = id, Width = Capacity, Height = Rows, Mipmaps = 1, Format = PixelFormat.UncompressedR32G32B32A32 };
         }
         Raylib.SetTextureFilter(Texture, TextureFilter.Point);
-        // Slot 0 stays a neutral grey for anything that does not fit.
-        SlotOf(new Material(new Color(0.8f, 0.8f, 0.8f)) { Name = "Fallback" });
+        SlotOf(Fallback);
     }
+
+    /// <summary>Slot 0 of every table: a neutral grey for anything that does not fit.</summary>
+    internal static readonly Material Fallback = new(new Color(0.8f, 0.8f, 0.8f)) { Name = "Fallback" };
 
     public Texture2D Texture { get; }
 
@@ -124,13 +127,22 @@ internal sealed unsafe class MaterialTable : IDisposable
         Put(2, slot, m.PatternColor.R, m.PatternColor.G, m.PatternColor.B, m.PatternScale);
         _packedBase[slot] = PackRgb(m.BaseColor);
         _packedEmissive[slot] = PackRgb(m.Emissive);
-        _packedMisc[slot] = m.BaseColor.A8 | (((int)m.Pattern & 15) << 8) | (slot << 12);
+        _packedMisc[slot] = PackMisc(m, slot);
         _packedPattern[slot] = PackRgb(m.PatternColor);
         _patternScale[slot] = m.PatternScale;
         _dirty = true;
     }
 
     internal static float PackRgb(Color c) => (c.R8 << 16) | (c.G8 << 8) | c.B8;
+
+    private static float PackMisc(Material m, int slot) => m.BaseColor.A8 | (((int)m.Pattern & 15) << 8) | (slot << 12);
+
+    /// <summary>
+    /// <paramref name="m"/> in <paramref name="slot"/> as merged geometry carries it per vertex (the second texture
+    /// coordinates and the tangent): the values this table packs for it, worked out without a table, on any thread.
+    /// </summary>
+    internal static (Vector2 Colours, Vector4 Misc) PackedVertex(Material m, int slot) =>
+        (new Vector2(PackRgb(m.BaseColor), PackRgb(m.Emissive)), new Vector4(PackMisc(m, slot), PackRgb(m.PatternColor), m.PatternScale, 0f));
 
     private void Put(int row, int slot, float r, float g, float b, float a)
     {

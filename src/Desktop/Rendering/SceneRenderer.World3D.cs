@@ -168,14 +168,15 @@ internal sealed partial class SceneRenderer
         for (int detail = 0; detail < PrimitiveMeshes.DetailLevels; detail++)
         {
             float minimum = detail == PrimitiveMeshes.DetailLevels - 1 ? FarMinimumRadius : 0f;
-            foreach (var b in premerged?[detail] ?? StaticMeshBatcher.Build(scene.StaticRenderers, _materials.SlotOf, detail, minimum))
+            foreach (var piece in premerged?[detail] ?? OwnPieces(scene, detail, minimum))
             {
+                var b = piece.Batch;
                 int cell = CellFor(cellIndex, b.Cell, b.BoundsMin, b.BoundsMax);
-                var mesh = GpuMeshes.Upload(b, _materials, out var vertexSlots);
+                var mesh = GpuMeshes.Upload(piece);
                 _staticBatches.Add(new GpuStaticBatch
                 {
                     Mesh = mesh, Min = b.BoundsMin, Max = b.BoundsMax, Transparent = b.Transparent, Detail = detail, Cell = cell,
-                    VertexSlots = vertexSlots, Slots = new HashSet<int>(vertexSlots),
+                    VertexSlots = piece.VertexSlots, Slots = piece.Slots,
                 });
             }
         }
@@ -191,13 +192,26 @@ internal sealed partial class SceneRenderer
         Stats.LastStaticBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
+    /// <summary>This thread's own merge of the scene's static renderers at one level, packed with this table's materials.</summary>
+    private List<StaticPiece> OwnPieces(RenderScene scene, int detail, float minimumRadius)
+    {
+        var batches = StaticMeshBatcher.Build(scene.StaticRenderers, _materials.SlotOf, detail, minimumRadius);
+        var pieces = new List<StaticPiece>(batches.Count);
+        foreach (var b in batches) pieces.Add(GpuMeshes.Pack(b, _materials));
+        return pieces;
+    }
+
     private StaticPremerge? _premerge;
 
-    /// <summary>Hands over static geometry merged ahead, for the scene and static version it was merged from.</summary>
-    public void UsePremerge(StaticPremerge premerge) => _premerge = premerge;
+    /// <summary>Hands over static geometry merged ahead, for the scene and static version it was merged from (one not yet taken is dropped).</summary>
+    public void UsePremerge(StaticPremerge premerge)
+    {
+        if (_premerge != premerge) _premerge?.Discard();
+        _premerge = premerge;
+    }
 
     /// <summary>The pieces merged ahead when they are this scene's as it stands, in the slots this table gives; else null.</summary>
-    private List<StaticBatch>[]? TakePremerge(RenderScene scene)
+    private List<StaticPiece>[]? TakePremerge(RenderScene scene)
     {
         var p = _premerge;
         _premerge = null;
@@ -205,6 +219,7 @@ internal sealed partial class SceneRenderer
         if (!p.Fits(scene))
         {
             Stats.PremergesRefused++;
+            p.Discard();
             return null;
         }
         return p.Result(_materials.SlotOf);
@@ -376,6 +391,8 @@ internal sealed partial class SceneRenderer
 
     private void DisposeGeometry()
     {
+        _premerge?.Discard();
+        _premerge = null;
         foreach (var b in _staticBatches) Raylib.UnloadMesh(b.Mesh);
         _staticBatches.Clear();
         foreach (var g in _gpuMeshes.Values) Raylib.UnloadMesh(g.Mesh);

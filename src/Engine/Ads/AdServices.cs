@@ -37,6 +37,12 @@ public sealed class AdServices : WorldSystem
     /// <summary>The full-screen ad and the banner strips; made on first use, kept across scenes.</summary>
     public HouseAdOverlay Overlay => _overlay.Exists() ? _overlay : _overlay = HouseAdOverlay.Build(World);
 
+    /// <summary>
+    /// Makes the overlay now if it is not there yet (the game does so with its ad object), so that the first ad shown
+    /// in a running scene builds nothing.
+    /// </summary>
+    public void PrepareOverlay() => _ = Overlay;
+
     /// <summary>Whether an ad covers the screen now.</summary>
     public bool IsShowing => _overlay.Exists() && _overlay.IsShowing;
 

@@ -20,7 +20,17 @@ internal sealed class CapturedInputSource : IInputSource
     public CapturedInputSource(IInputSource inner) => Inner = inner;
 
     /// <summary>The real devices, which the overlay reads for itself.</summary>
-    public IInputSource Inner { get; }
+    public IInputSource Inner { get; private set; }
+
+    /// <summary>Made ready to capture <paramref name="inner"/> afresh, as a new capture would (the overlay keeps one for every show).</summary>
+    public void Reuse(IInputSource inner)
+    {
+        Inner = inner;
+        _holding = false;
+        Array.Clear(_hiddenKeys);
+        Array.Clear(_hiddenPads);
+        Drained = false;
+    }
 
     /// <summary>True once let go and every hidden key and button has been released: the capture can be taken out.</summary>
     public bool Drained { get; private set; }

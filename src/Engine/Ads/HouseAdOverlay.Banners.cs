@@ -85,6 +85,7 @@ public sealed partial class HouseAdOverlay
     /// <summary>Makes a hidden banner strip <paramref name="height"/> reference pixels high.</summary>
     internal BannerStrip CreateBanner(float height)
     {
+        EndWarmUp(); // a strip is seen at once: the canvas must be on
         var go = World.CreateObject($"Banner {++_bannerCount}", _banners);
         var rect = go.AddComponent<UiRect>();
         go.AddComponent<UiImage>();

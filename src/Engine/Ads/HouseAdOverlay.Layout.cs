@@ -19,6 +19,17 @@ public sealed partial class HouseAdOverlay
     private UiImage _progressBack = null!;
     private UiImage _progress = null!;
     private UiButton _closeButton = null!;
+    private Canvas _canvas = null!;
+    private bool _warming;
+
+    /// <summary>Puts the full-screen part away after the unseen first switch-on that created its parts.</summary>
+    private void EndWarmUp()
+    {
+        if (!_warming) return;
+        _warming = false;
+        _screen.SetActive(false);
+        _canvas.Enabled = true;
+    }
 
     /// <summary>Builds the overlay's object, kept across scenes; its full-screen part starts hidden.</summary>
     internal static HouseAdOverlay Build(World world)
@@ -32,7 +43,15 @@ public sealed partial class HouseAdOverlay
         // close keys: a focus outline on its buttons would offer a press that never comes.
         UiSystem.SetNavigable(root, false);
         var overlay = root.AddComponent<HouseAdOverlay>();
+        overlay._canvas = canvas;
         overlay.BuildParts(world, root.Transform);
+        // The full-screen part comes on once, unseen (its canvas off), so that its parts are created with the overlay
+        // rather than at the first show; the overlay's first frame puts it away (EndWarmUp).
+        overlay._screen.SetActive(true);
+        canvas.Enabled = false;
+        overlay._warming = true;
+        // The first show's capture is made with the overlay too; every show after takes the last one back.
+        overlay._spareCapture = new CapturedInputSource(world.GetSystem<InputSystem>().Source);
         return overlay;
     }
 
@@ -90,7 +109,21 @@ public sealed partial class HouseAdOverlay
         _card.Color = card.Color;
         _title.Text = card.Title;
         _line.Text = card.Line;
-        _source.Text = $"{ServiceName(service)} · {FormatName(format)}";
+        _source.Text = s_sourceTexts[(int)service, (int)format];
+    }
+
+    // "Google · interstitial" and the rest, made once: a show picks its line.
+    private static readonly string[,] s_sourceTexts = MakeSourceTexts();
+
+    private static string[,] MakeSourceTexts()
+    {
+        var services = Enum.GetValues<AdServiceKind>();
+        var formats = Enum.GetValues<AdFormat>();
+        var texts = new string[services.Max(s => (int)s) + 1, formats.Max(f => (int)f) + 1];
+        foreach (var s in services)
+            foreach (var f in formats)
+                texts[(int)s, (int)f] = $"{ServiceName(s)} · {FormatName(f)}";
+        return texts;
     }
 
     private static string ServiceName(AdServiceKind service) => service switch

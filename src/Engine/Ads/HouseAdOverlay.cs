@@ -26,6 +26,7 @@ public sealed partial class HouseAdOverlay : Component
 
     private IHouseAdViewer? _viewer;
     private CapturedInputSource? _capture;
+    private CapturedInputSource? _spareCapture; // the last capture taken out, kept for the next show
     private bool _cursorLocked, _cursorVisible;
     private bool _closeHeldBefore;
     private int _shownCountdown = -1;
@@ -70,6 +71,7 @@ public sealed partial class HouseAdOverlay : Component
     internal bool Show(IHouseAdViewer viewer, AdServiceKind service, AdFormat format, HouseAdCard card)
     {
         if (IsShowing) return false;
+        EndWarmUp();
         _viewer = viewer;
         Service = service;
         Format = format;
@@ -129,6 +131,7 @@ public sealed partial class HouseAdOverlay : Component
 
     protected internal override void OnFrame()
     {
+        EndWarmUp();
         if (!IsShowing)
         {
             if (_capture is { Drained: true }) TakeOutCapture();
@@ -189,7 +192,10 @@ public sealed partial class HouseAdOverlay : Component
         var input = World.GetSystem<InputSystem>();
         if (_capture is null)
         {
-            _capture = new CapturedInputSource(input.Source);
+            if (_spareCapture is { } spare) spare.Reuse(input.Source);
+            else spare = new CapturedInputSource(input.Source);
+            _spareCapture = null;
+            _capture = spare;
             input.Source = _capture;
         }
         _capture.Hold();
@@ -214,7 +220,12 @@ public sealed partial class HouseAdOverlay : Component
     {
         var input = World.GetSystem<InputSystem>();
         // Only if nobody has replaced the source since; otherwise the capture stays out of the way, let go.
-        if (ReferenceEquals(input.Source, _capture)) input.Source = _capture!.Inner;
+        if (ReferenceEquals(input.Source, _capture))
+        {
+            input.Source = _capture!.Inner;
+            // Out of every chain of sources now, so the next show may take it again.
+            _spareCapture = _capture;
+        }
         _capture = null;
     }
 

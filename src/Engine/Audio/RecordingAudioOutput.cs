@@ -60,7 +60,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     private readonly Dictionary<int, RecordedVoice> _playing = new(64);
     private readonly Stack<RecordedVoice> _spare = new(DefaultMaxKept);
-    private readonly Dictionary<string, int> _starts = new(StringComparer.Ordinal);
+    // Room for every clip of the game: a clip first heard mid-fight must not grow it.
+    private readonly Dictionary<string, int> _starts = new(128, StringComparer.Ordinal);
     private int _maxKept = DefaultMaxKept;
 
     /// <param name="clock">The clock that stamps the records; the audio system sets its world's clock when none is given.</param>

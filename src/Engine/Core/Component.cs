@@ -36,7 +36,7 @@ public abstract class Component : EngineObject
     internal bool SwitchedOn;
     internal ComponentHandlers Handlers;
     internal List<Routine>? OwnedRoutines;
-    internal DelayedCallScheduler.Entry? SpareDelayedCall; // a finished delayed call kept for the next one
+    internal DelayedCallScheduler.Entry? SpareDelayedCall; // finished delayed calls kept for the next ones (a short list)
     internal Routine? EventRoutine; // the last routine an animation event started here, reused once finished
 
     public GameObject GameObject
@@ -142,6 +142,19 @@ public abstract class Component : EngineObject
     /// for routines nobody else keeps or waits for: the old handle now follows the new run.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine, Routine? reuse) => Scheduler.Start(this, routine, reuse);
+
+    /// <summary>
+    /// A finished routine record of this component, made now (with the level, say) so that the first
+    /// <see cref="StartRoutine(IEnumerator, Routine?)"/> given it allocates nothing either; it runs nothing by itself.
+    /// Allowed while a scene is prepared out of sight: it only makes the record.
+    /// </summary>
+    public Routine MakeRoutineRecord() => RoutineScheduler.MakeRecord(this);
+
+    /// <summary>
+    /// Makes this component's spare delayed-call record for <paramref name="method"/> now, with its delegate, so that
+    /// the first <see cref="Schedule"/> of that method allocates nothing. Allowed while a scene is prepared out of sight.
+    /// </summary>
+    public void PrepareScheduled(string method) => DelayedCallScheduler.PrepareSpare(this, method);
 
     // Nothing runs in a scene prepared out of sight: its components start routines and calls once it is let in.
     private RoutineScheduler Scheduler => World.RefuseWhilePreparing(GameObject).Routines;

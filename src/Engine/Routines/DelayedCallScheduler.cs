@@ -5,8 +5,9 @@ namespace CityBrawl.Engine;
 /// <summary>
 /// Calls a component's parameterless method by name after a delay of scaled time, once or repeating.
 /// The method is looked up once per type and name; the call is cancelled by name and ends with its owner.
-/// A call that has run or was cancelled is kept on its owner and reused by the owner's next call (with its delegate
-/// when it names the same method), so an effect that schedules its own return each time it is lent allocates nothing.
+/// A call that has run or was cancelled is kept on its owner (a short list, one per call the owner had waiting at
+/// once) and reused by the owner's next call, one naming the same method first, with its delegate, so an effect that
+/// schedules its own return each time it is lent allocates nothing.
 /// </summary>
 public sealed class DelayedCallScheduler
 {
@@ -19,13 +20,40 @@ public sealed class DelayedCallScheduler
         public float Interval; // below 0: once
         public bool Cancelled;
         public long ScheduledInPass; // the pass of RunDue it was scheduled in, 0 outside one
+        public Entry? NextSpare; // the owner's next spare record
+        public bool IsSpare;
+    }
+
+    /// <summary>Keeps a record that has run or was cancelled on its owner, for the owner's next call.</summary>
+    private static void KeepSpare(Entry e)
+    {
+        if (e.IsSpare) return;
+        e.IsSpare = true;
+        e.NextSpare = e.Owner.SpareDelayedCall;
+        e.Owner.SpareDelayedCall = e;
+    }
+
+    /// <summary>The owner's spare record for <paramref name="method"/>, else any spare of the owner, else null.</summary>
+    private static Entry? TakeSpare(Component owner, string method)
+    {
+        Entry? previous = null, found = null, foundPrevious = null;
+        for (var e = owner.SpareDelayedCall; e is not null; previous = e, e = e.NextSpare)
+            if (e.Method == method) { found = e; foundPrevious = previous; break; }
+        if (found is null) { found = owner.SpareDelayedCall; foundPrevious = null; }
+        if (found is null) return null;
+        if (foundPrevious is null) owner.SpareDelayedCall = found.NextSpare;
+        else foundPrevious.NextSpare = found.NextSpare;
+        found.NextSpare = null;
+        found.IsSpare = false;
+        return found;
     }
 
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
     private readonly World _world;
-    private readonly List<Entry> _entries = new();
-    private Entry[] _buffer = Array.Empty<Entry>();
+    // Sized for a busy scene from the start, so that the first calls of a fight do not grow them.
+    private readonly List<Entry> _entries = new(64);
+    private Entry[] _buffer = new Entry[64];
     private long _pass;
     private bool _inPass;
 
@@ -41,9 +69,7 @@ public sealed class DelayedCallScheduler
             _world.Log.Line($"{owner.GetType().Name} has no parameterless method '{method}' to call later");
             return;
         }
-        var e = owner.SpareDelayedCall;
-        owner.SpareDelayedCall = null;
-        if (e is null) e = new Entry { Owner = owner };
+        var e = TakeSpare(owner, method) ?? new Entry { Owner = owner };
         if (!ReferenceEquals(e.Method, method) && e.Method != method)
         {
             e.Method = method;
@@ -54,6 +80,18 @@ public sealed class DelayedCallScheduler
         e.Cancelled = false;
         e.ScheduledInPass = _inPass ? _pass : 0;
         _entries.Add(e);
+    }
+
+    /// <summary>Makes <paramref name="owner"/>'s spare record for <paramref name="method"/>, unless it has one for it already.</summary>
+    internal static void PrepareSpare(Component owner, string method)
+    {
+        var info = Lookup(owner.GetType(), method);
+        if (info is null) return; // Schedule says so when it is asked for
+        for (var spare = owner.SpareDelayedCall; spare is not null; spare = spare.NextSpare)
+            if (spare.Method == method) return;
+        var e = new Entry { Owner = owner, Cancelled = true, Method = method };
+        e.Call = (Action)Delegate.CreateDelegate(typeof(Action), owner, info);
+        KeepSpare(e);
     }
 
     private static MethodInfo? Lookup(Type type, string method)
@@ -77,7 +115,7 @@ public sealed class DelayedCallScheduler
             if (e.Owner != owner || (method is not null && e.Method != method)) continue;
             e.Cancelled = true;
             _entries.RemoveAt(i);
-            owner.SpareDelayedCall = e;
+            KeepSpare(e);
         }
     }
 
@@ -129,6 +167,6 @@ public sealed class DelayedCallScheduler
         // By reference, not List.Remove: no comparer, and the record is the owner's to reuse.
         for (int i = _entries.Count - 1; i >= 0; i--)
             if (ReferenceEquals(_entries[i], e)) { _entries.RemoveAt(i); break; }
-        e.Owner.SpareDelayedCall = e;
+        KeepSpare(e);
     }
 }

@@ -11,10 +11,11 @@ namespace CityBrawl.Engine;
 public sealed class RoutineScheduler
 {
     private readonly World _world;
-    private readonly List<Routine> _frameWaiters = new();
-    private readonly List<Routine> _physicsWaiters = new();
-    private readonly List<Routine> _endOfFrameWaiters = new();
-    private Routine[] _buffer = Array.Empty<Routine>();
+    // Sized for a busy scene from the start, so that the first waits of a fight do not grow them.
+    private readonly List<Routine> _frameWaiters = new(64);
+    private readonly List<Routine> _physicsWaiters = new(16);
+    private readonly List<Routine> _endOfFrameWaiters = new(16);
+    private Routine[] _buffer = new Routine[64];
     private bool _endedDuringPass;
 
     internal RoutineScheduler(World world) => _world = world;
@@ -37,6 +38,23 @@ public sealed class RoutineScheduler
         (owner.OwnedRoutines ??= new List<Routine>()).Add(routine);
         Step(routine);
         return routine;
+    }
+
+    /// <summary>A finished record of <paramref name="owner"/>, with room on the owner's list for it to run.</summary>
+    internal static Routine MakeRecord(Component owner)
+    {
+        var record = new Routine(owner, EmptyBody.Instance) { IsRunning = false };
+        var owned = owner.OwnedRoutines ??= new List<Routine>(4);
+        if (owned.Capacity < owned.Count + 4) owned.Capacity = owned.Count + 4;
+        return record;
+    }
+
+    private sealed class EmptyBody : IEnumerator
+    {
+        public static readonly EmptyBody Instance = new();
+        public object? Current => null;
+        public bool MoveNext() => false;
+        public void Reset() { }
     }
 
     internal void Stop(Routine? routine)

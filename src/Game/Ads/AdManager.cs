@@ -33,6 +33,8 @@ public sealed partial class AdManager : Component
         }
         Instance = this;
         World.KeepAcrossScenes(GameObject);
+        // The house ad is made with the mediator, not at the first show (a level's end would build it mid-frame).
+        World.GetSystem<AdServices>().PrepareOverlay();
     }
 
     private void Record(string operation) => _requests.Add(operation);

@@ -1,12 +1,16 @@
+using System.Numerics;
 using CityBrawl.Engine;
 using CityBrawl.Game.Combat;
+using CityBrawl.Kit;
 
 namespace CityBrawl.Game.Cameras;
 
 /// <summary>
 /// Sits, switched off, on the third-person camera; the gameplay manager switches it on at victory. It then glides
 /// from wherever the camera was towards the point "Cam" on the player, covering the share 0.5 × frame time of the
-/// remaining way each frame (about half of it every 1.4 s), while it faces the player's first child.
+/// remaining way each frame (about half of it every 1.4 s), while it faces the player's first child. A wall or a
+/// tree trunk between the player and "Cam" brings the glide's end in front of it, as the follow camera keeps clear of
+/// the fixed scene, so the victory view is never of a trunk's bark.
 /// </summary>
 public sealed class CameraLerp : Component
 {
@@ -22,8 +26,11 @@ public sealed class CameraLerp : Component
     /// <summary>The point the camera looks at.</summary>
     public Transform? lookAt;
 
+    private ThirdPersonCamera? _clearance;
+
     protected override void OnStart()
     {
+        _clearance = GetComponent<ThirdPersonCamera>();
         var input = vMeleeCombatInput.instance;
         if (!input.Exists()) return;
         var player = input.Transform;
@@ -36,7 +43,18 @@ public sealed class CameraLerp : Component
         // A player without the view point leaves the camera where it is.
         if (t is null || lookAt is null || t.GameObject.IsRemoved || lookAt.GameObject.IsRemoved) return;
         var camera = Transform;
-        camera.Position = System.Numerics.Vector3.Lerp(camera.Position, t.Position, Math.Min(GlidePerSecond * Time.DeltaTime, 1f));
+        camera.Position = Vector3.Lerp(camera.Position, End(), Math.Min(GlidePerSecond * Time.DeltaTime, 1f));
         camera.LookAt(lookAt);
+    }
+
+    /// <summary>"Cam"; or, when the fixed scene stands on the way out to it from the player, the last clear point before that.</summary>
+    private Vector3 End()
+    {
+        var from = lookAt!.Position;
+        var way = t!.Position - from;
+        float length = way.Length();
+        if (_clearance is null || length < 1e-3f) return t.Position;
+        var direction = way / length;
+        return from + direction * _clearance.ClearDistance(from, direction, length);
     }
 }

@@ -178,6 +178,9 @@ public sealed class ShurikenScript : Component
     }
 
     /// <summary>The world's count of stars; kept per world so that scenes and test worlds never share it.</summary>
+    /// <summary>Makes the count of stars in flight now (with the level), so the first star thrown makes nothing.</summary>
+    public static void PrepareInFlightCount(World world) => world.GetSystem<StarsInFlight>();
+
     private sealed class StarsInFlight : WorldSystem
     {
         public int Count;

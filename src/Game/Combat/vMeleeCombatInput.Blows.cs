@@ -24,9 +24,21 @@ public partial class vMeleeCombatInput
     private static readonly WaitSeconds GetUpWait = new(GetUpSeconds);
     private static readonly WaitSeconds PushDelayWait = new(PushDelaySeconds);
 
-    // The last knock-down check started on this runner, and the last knock-down push: once finished, the next one
-    // runs in its record.
-    private Routine? _knockdownCheck, _knockdownPush;
+    // The knock-down checks started on this runner (a check that knocks down waits 2 s while the next blows land on
+    // others) and the knock-down pushes: each runs in a finished record of its set. Made with the fighter.
+    private RoutineRecords? _knockdownChecks, _knockdownPushes;
+    private RoutineRecords KnockdownChecks => _knockdownChecks ??= new RoutineRecords(this);
+    private RoutineRecords KnockdownPushes => _knockdownPushes ??= new RoutineRecords(this);
+
+    /// <summary>Room for this many falls running at once: a group's fighters, at most.</summary>
+    private const int PreparedFalls = 5;
+
+    /// <summary>Makes the records of the fighter's knock-down checks and pushes now, as the fighter is built.</summary>
+    public void PrepareFight()
+    {
+        KnockdownChecks.Prepare(PreparedFalls);
+        KnockdownPushes.Prepare(PreparedFalls);
+    }
 
     private Transform? _leftHandMark, _rightHandMark, _leftFootMark, _rightFootMark;
 
@@ -64,7 +76,7 @@ public partial class vMeleeCombatInput
         target.Health.ApplyDemage(target.DamageTaken);
         // The feel of it (pause, shake, flash): heavier for a knock-down blow and for the blow that ends the fighter.
         FightFeel.OnBlowLanded(target.GameObject, heavy: target.enemyKnockdown || target.Health.health <= 0);
-        _knockdownCheck = StartRoutine(target.CheckForknockdown2(), _knockdownCheck);
+        KnockdownChecks.Start(target.CheckForknockdown2());
     }
 
     /// <summary>
@@ -82,7 +94,7 @@ public partial class vMeleeCombatInput
         if (target.hitRecived >= 3 && target.enemyKnockdown && health.health >= 6)
         {
             targetAnim.SetTrigger(EnemyParameters.died);
-            _knockdownPush = StartRoutine(ApplyForce(), _knockdownPush);
+            KnockdownPushes.Start(ApplyForce());
             target.hitRecived = 0;
             target.enemyKnockdown = false;
             return GetUpLater(targetAnim, health);

@@ -40,7 +40,7 @@ public sealed partial class EnemyAI_2
 
     // The last knock-down check of the player this fighter started, and its last knock-back push: once finished,
     // the next one runs in its record.
-    private Routine? _knockdownCheck, _knockBack;
+    private Routine? _knockdownCheck, _knockBack, _deathPush;
     private EnemyHealth? _health;
 
     /// <summary>The fighter's health component.</summary>
@@ -171,7 +171,7 @@ public sealed partial class EnemyAI_2
             enemyKnockdown = false;
             return FinishedRoutine.Instance;
         }
-        StartRoutine(lastShort());
+        _deathPush = StartRoutine(lastShort(), _deathPush);
         anim.SetTrigger(EnemyAnimation.Parameters.Death);
         var m = GameManager.instance;
         m.AddAudio(Transform.Position, m.DeathSound);
@@ -179,11 +179,7 @@ public sealed partial class EnemyAI_2
         return FinishedRoutine.Instance;
     }
 
-    private IEnumerator GetUpLater(EnemyHealth health)
-    {
-        yield return GetUpWait;
-        GetUpOrGo(health);
-    }
+    private IEnumerator GetUpLater(EnemyHealth health) => GetUpBody().Begin(health);
 
     /// <summary>A fire-ball struck this fighter: 5 points, a hit reaction, and a knock-down at every third fire-ball while it stands.</summary>
     public void ReciveDamageOnFireBall()
@@ -224,42 +220,10 @@ public sealed partial class EnemyAI_2
     /// The knock-back push of a fall: its points first, then a push away from the player for as many frames as the
     /// physics step fits into a second, or until <see cref="ForceBolean"/> ends it.
     /// </summary>
-    public IEnumerator ApplyForce2()
-    {
-        Health.ApplyDemage(DamageTaken);
-        var d = Transform.Position - vMeleeCombatInput.instance.Transform.Position;
-        d = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
-        var fighter = GameObject;
-        var body = PushBody.Begin(fighter);
-        float t = 0f;
-        stopForce = true;
-        yield return PushDelayWait;
-        while (t < KnockBackSeconds && stopForce)
-        {
-            PushBody.Apply(fighter, body, d * force, MathX.Up * (force / 2f));
-            yield return null;
-            t += Time.FixedDeltaTime;
-        }
-        PushBody.End(fighter);
-    }
+    public IEnumerator ApplyForce2() => KnockBackBody().Begin();
 
     /// <summary>The death push: backwards, away from where the fighter faces, for a fifth of a second of steps.</summary>
-    public IEnumerator lastShort()
-    {
-        var d = -Transform.Forward;
-        d = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
-        var fighter = GameObject;
-        var body = PushBody.Begin(fighter);
-        float t = 0f;
-        yield return PushDelayWait;
-        while (t < DeathPushSeconds)
-        {
-            PushBody.Apply(fighter, body, d * force * 2f, Vector3.Zero);
-            yield return null;
-            t += Time.FixedDeltaTime;
-        }
-        PushBody.End(fighter);
-    }
+    public IEnumerator lastShort() => DeathPushBody().Begin();
 
     /// <summary>The fighter's body meets the ground: a thud and dust.</summary>
     public void Drop()

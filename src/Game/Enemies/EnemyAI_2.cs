@@ -65,7 +65,8 @@ public sealed partial class EnemyAI_2 : Component
     private const int ActionLayer = 5;
     private const string WalkBackParameter = EnemyParameters.walkBack;
 
-    private readonly List<GameObject> _enemies = new();
+    // Room for a level's crowd from the start: the first look-up in a fight must not grow it.
+    private readonly List<GameObject> _enemies = new(16);
     private readonly NavPath _retreatPath = new();
 
     /// <summary>The fighter's animation state machine; looked up on start.</summary>

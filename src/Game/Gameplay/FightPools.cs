@@ -194,6 +194,8 @@ public sealed class FightPools : Component, IEffectPool
     /// </summary>
     public void Prepare(int sounds, Template[] effects, Template[] parkedEffects, int copies, Template star, int stars, Template fireBall, int fireBalls)
     {
+        if (_playing.Capacity < sounds) _playing.Capacity = sounds;
+        if (stars > 0) ShurikenScript.PrepareInFlightCount(World);
         for (int i = 0; i < sounds; i++)
         {
             var holder = World.CreateObject(OneShotName);
@@ -204,7 +206,12 @@ public sealed class FightPools : Component, IEffectPool
             for (int i = 0; i < copies; i++)
             {
                 var made = MakeAhead(effects[e]);
-                if (made.GetComponent<DestoryGameObjects>() is { } destroy) destroy.pool = this;
+                if (made.GetComponent<DestoryGameObjects>() is { } destroy)
+                {
+                    destroy.pool = this;
+                    // Its return is scheduled at every lend: the first one reuses this record too.
+                    destroy.PrepareScheduled(nameof(DestoryGameObjects.ReturnToPool));
+                }
                 _effectTemplate[made] = effects[e];
                 Return(made);
             }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using CityBrawl.Engine;
 using CityBrawl.Game.Ads;
 using CityBrawl.Game.Cameras;
@@ -50,7 +49,7 @@ public sealed partial class GameManager
 
         store.SetInt(ProfileKeys.LevelCompletion(ProfileKeys.ReadLevel(store) - 1), 1);
         int levelScore = LevelManager.instance.levelScore;
-        levelScoreTxt.Text = levelScore.ToString(CultureInfo.InvariantCulture);
+        levelScoreTxt.Text = LevelManager.instance.ScoreText(levelScore);
         store.SetInt(ProfileKeys.Cash, ProfileKeys.AddCash(ProfileKeys.ReadCash(store, World.Log), levelScore));
     }
 

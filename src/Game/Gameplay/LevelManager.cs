@@ -58,6 +58,20 @@ public sealed class LevelManager : Component
 
     protected override void OnCreated() => instance = this;
 
+    private int _scoreTextValue = -1;
+    private string _scoreText = "";
+
+    /// <summary>The reward's text ("300"), kept for the value last asked for.</summary>
+    public string ScoreText(int score)
+    {
+        if (score != _scoreTextValue)
+        {
+            _scoreTextValue = score;
+            _scoreText = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return _scoreText;
+    }
+
     /// <summary>Sets the level up; called once by the gameplay manager's set-up.</summary>
     public void levelManger_Function()
     {
@@ -76,6 +90,7 @@ public sealed class LevelManager : Component
         if (LevelTable.TryGet(n, out var row))
         {
             levelScore = row.LevelScore;
+            ScoreText(levelScore); // made now: the level's end shows it
             waves = row.Waves;
             time = row.Time;
             mainString = row.MainString;

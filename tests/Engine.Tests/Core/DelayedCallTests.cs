@@ -185,6 +185,36 @@ public sealed class DelayedCallTests
     }
 
     [Fact]
+    public void TwoCallsOfOneOwnerWaitingAtOnceEachKeepTheirRecordAndCallsPreparedAheadAllocateNothing()
+    {
+        var (world, clock) = MakeWorld();
+        var fresh = world.CreateObject("fresh").AddComponent<Clock>();
+        fresh.PrepareScheduled(nameof(Clock.Tick));
+        fresh.PrepareScheduled(nameof(Clock.Alarm));
+        fresh.PrepareScheduled(nameof(Clock.Tick)); // already there: nothing more
+        // Once per process: the scheduler's code, on another owner.
+        clock.Schedule(nameof(Clock.Tick), 0.02f);
+        clock.Schedule(nameof(Clock.Alarm), 0.04f);
+        world.Run(0.1f);
+        fresh.Ticks.Capacity = fresh.Alarms.Capacity = 256;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            // Both wait at once, then run: each takes back a record of its own, with its delegate.
+            fresh.Schedule(nameof(Clock.Tick), 0.02f);
+            fresh.Schedule(nameof(Clock.Alarm), 0.04f);
+            world.Tick(0.02f);
+            world.Tick(0.02f);
+            world.Tick(0.02f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(20, fresh.Ticks.Count);
+        Assert.Equal(20, fresh.Alarms.Count);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void ACallCancelledAndScheduledAgainWhileCallsRunWaitsForTheNextFrame()
     {
         var world = new World();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityBrawl.Engine;
+using CityBrawl.Kit;
 using CityBrawl.Game.Cameras;
 using CityBrawl.Game.Combat;
 using CityBrawl.Game.Tests.Gameplay;
@@ -206,6 +207,35 @@ public class CameraTests
         Assert.True(after < before);
         var facing = Vector3.Normalize(chest.Position - camera.Position);
         Assert.True(Vector3.Dot(camera.Forward, facing) > 0.9999f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_victory_glide_ends_in_front_of_a_wall_between_the_player_and_the_view_point(bool wall)
+    {
+        var (s, glide, cam, chest) = Victory();
+        glide.GameObject.AddComponent<ThirdPersonCamera>().Enabled = false;
+        if (wall)
+        {
+            // A trunk-like post 1.5 m in front of the player, across the way out to "Cam".
+            var post = s.World.CreateObject("Trunk");
+            post.Transform.Position = new Vector3(10.3f, 1.5f, 1.5f);
+            post.AddComponent<BoxCollider>().Size = new Vector3(1f, 3f, 0.4f);
+        }
+        glide.Enabled = true;
+        s.Tick(600); // twelve seconds: the glide has all but arrived
+        var camera = glide.Transform.Position;
+        if (wall)
+        {
+            Assert.InRange(camera.Z, 0.5f, 1.3f - 0.29f); // short of the post's near face, by the camera's radius
+            var way = Vector3.Normalize(cam.Position - chest.Position);
+            Assert.True(Vector3.Dot(Vector3.Normalize(camera - chest.Position), way) > 0.999f); // on the way out to "Cam"
+        }
+        else
+        {
+            Assert.True(Vector3.Distance(cam.Position, camera) < 0.05f);
+        }
     }
 
     [Fact]

@@ -58,7 +58,9 @@ internal static class GameplayFighters
             enemy.Transform.Position = arrival + outwards * radius;
             enemy.Transform.Rotation = MathX.LookRotation(-outwards, MathX.Up);
             // The opening group waits for the player's intro to switch it on; later groups come on with their wave.
-            enemy.AddComponent<EnemyAI_2>().Enabled = groupIndex > 0;
+            var ai = enemy.AddComponent<EnemyAI_2>();
+            ai.Enabled = groupIndex > 0;
+            ai.PrepareFight();
             var health = enemy.AddComponent<EnemyHealth>();
             EnemyDisplay.Build(world, enemy, health, enemy.GetComponent<CapsuleCollider>()!.Height);
             AttackCue.On(enemy).Prepare(); // above the display just built
@@ -98,6 +100,7 @@ internal static class GameplayFighters
                 input.showCursorOnStart = true;
                 player.AddComponent<PlayerHealth>();
                 HitFlash.On(player).Prepare();
+                input.PrepareFight();
                 return player;
             });
         }

@@ -18,6 +18,9 @@ internal static class GameplayLevels
     /// <summary>Fighters in each group, index = level number − 1: the streets fill up as the game goes on.</summary>
     private static readonly int[] EnemiesPerGroup = [2, 2, 3, 3, 3, 3, 3, 3, 3, 4, 4, 4, 4, 4, 5];
 
+    /// <summary>The most fighters any group of any level has.</summary>
+    public static int LargestGroup => EnemiesPerGroup.Max();
+
     /// <summary>How far ahead of the start the opening group waits: about two metres short of the arena's middle.</summary>
     public const float OpeningGroupDistance = 5f;
 
@@ -54,7 +57,7 @@ internal static class GameplayLevels
             group.Transform.Position = arrival + heading * distance;
             GameplayFighters.AddEnemies(world, group.Transform, arena.Level - 1, g, count, arrival, distance);
             // The last group carries the last-move marker: without it the level cannot be won.
-            if (g == arena.Checkpoints.Count) group.AddComponent<LastMove>();
+            if (g == arena.Checkpoints.Count) group.AddComponent<LastMove>().PrepareScheduled(nameof(LastMove.last));
             group.SetActive(g == 0);
         }
 
@@ -71,7 +74,7 @@ internal static class GameplayLevels
     {
         var checkpoint = world.CreateObject($"Checkpoint {number}", points);
         checkpoint.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
-        checkpoint.AddComponent<CheckPointScript>();
+        checkpoint.AddComponent<CheckPointScript>().PrepareFade();
         var trigger = checkpoint.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(TriggerSide, 3f, TriggerSide);

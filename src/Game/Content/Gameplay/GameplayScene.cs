@@ -44,10 +44,12 @@ public static class GameplayScene
         sounds.AssignTo(m);
         GameplayEffects.AssignTo(m);
         GameplayProjectiles.AssignTo(m);
-        // The fight's objects made with the level, for its busiest moments: a burst of blows, three stars, a fire-ball
-        // thrown while the last one's trails still fade.
-        m.Pools.Prepare(sounds: 12, [m.hitParticals, m.enemyHitParticle, m.dustEffect], [GameplayProjectiles.FireBallMuzzle, GameplayProjectiles.FireBallImpact, GameplayProjectiles.FireBallFlight, m.bloodEffect],
-            copies: 4, m.shuriken, stars: 3, m.projectile2, fireBalls: 2);
+        // The fight's objects made with the level, for its busiest moments, sized by the largest group: a spark of each
+        // kind for every fighter of it struck within a spark's 1.3 s, three sounds for each (a blow's two and a fall's
+        // thud), three stars, a fire-ball thrown while the last one's trails still fade.
+        int group = GameplayLevels.LargestGroup;
+        m.Pools.Prepare(sounds: 3 * group, [m.hitParticals, m.enemyHitParticle, m.dustEffect], [GameplayProjectiles.FireBallMuzzle, GameplayProjectiles.FireBallImpact, GameplayProjectiles.FireBallFlight, m.bloodEffect],
+            copies: group, m.shuriken, stars: 3, m.projectile2, fireBalls: 2);
 
         var traffic = world.CreateObject("Traffic").AddComponent<Car_Instantiate>();
         traffic.Enabled = false; // the manager switches it on once the player exists
