@@ -104,7 +104,7 @@ public sealed partial class DesktopHost
                 Loop();
                 StoreWindow();
             }
-            if (_options.Bench) PrintBench();
+            if (_options.Bench) { PrintBench(); WriteBenchFrames(); }
             return _renderer.CaptureFailures == 0 ? 0 : 1;
         }
         finally
@@ -174,6 +174,7 @@ public sealed partial class DesktopHost
                 _benchDrawCalls.Add(renderer.Stats.DrawCalls);
                 _benchAllocatedBytes += renderer.LastRenderAllocatedBytes;
                 _benchFramesMeasured++;
+                RecordBenchFrame(ms, renderer);
             }
             if (_switchFrames > 0 && --_switchFrames == 0) LogSwitch();
             if (lastFrame) break;

@@ -33,6 +33,10 @@ internal sealed partial class SceneRenderer
     private readonly List<(Vector3 Min, Vector3 Max)> _cells = new();
     private int[] _cellDetail = Array.Empty<int>();
 
+    /// <summary>Each cell's far cell (its own index for far and wide cells), and which are the nearer levels' cells.</summary>
+    private readonly List<int> _cellParent = new();
+    private readonly List<bool> _cellNear = new();
+
     /// <summary>Instances of one mesh gathered for one frame.</summary>
     private sealed class InstanceGroup
     {
@@ -63,8 +67,10 @@ internal sealed partial class SceneRenderer
     /// <summary>
     /// Merged vertices sent between two hand-overs to a software rasteriser (see <see cref="RasteriserFlush"/>): each
     /// hand-over costs the rasteriser a pass over the whole frame, so it goes by the work sent, not by the draw count.
+    /// A frame mid-fight sends about 26,000 static vertices: at this size the hand-over falls about halfway through
+    /// them, not just before the one after the static pass (two hand-overs for nearly the same work).
     /// </summary>
-    public const int FlushVertices = 25000;
+    public const int FlushVertices = 13000;
 
     private int _unflushedVertices;
 
@@ -81,7 +87,7 @@ internal sealed partial class SceneRenderer
         _materials.Upload();
         if (_builtFor != scene || _builtVersion != scene.StaticVersion) RebuildStatic(scene);
         else if (_materials.HasChanges) RepackChangedMaterials();
-        for (int i = 0; i < _cells.Count; i++) _cellDetail[i] = DetailChoice.ForDistance(DistanceToBox(eye, _cells[i].Min, _cells[i].Max), StaticDetailDistances);
+        ChooseCellDetail(eye);
         DrawOccluders(frustum, view * camera.ProjectionMatrix(aspect), eye, camera.Near);
         GatherInstances(scene, frustum, eye, pixelsPerMetre);
         _materials.Upload();
@@ -154,6 +160,9 @@ internal sealed partial class SceneRenderer
         foreach (var b in _staticBatches) Raylib.UnloadMesh(b.Mesh);
         _staticBatches.Clear();
         _cells.Clear();
+        _cellParent.Clear();
+        _cellNear.Clear();
+        _cellWide.Clear();
         var cellIndex = new Dictionary<long, int>();
         var premerged = TakePremerge(scene);
         for (int detail = 0; detail < PrimitiveMeshes.DetailLevels; detail++)
@@ -162,15 +171,7 @@ internal sealed partial class SceneRenderer
             foreach (var piece in premerged?[detail] ?? OwnPieces(scene, detail, minimum))
             {
                 var b = piece.Batch;
-                if (!cellIndex.TryGetValue(b.Cell, out int cell))
-                {
-                    cellIndex[b.Cell] = cell = _cells.Count;
-                    _cells.Add((b.BoundsMin, b.BoundsMax));
-                }
-                else
-                {
-                    _cells[cell] = (Vector3.Min(_cells[cell].Min, b.BoundsMin), Vector3.Max(_cells[cell].Max, b.BoundsMax));
-                }
+                int cell = CellFor(cellIndex, b.Cell, b.BoundsMin, b.BoundsMax);
                 var mesh = GpuMeshes.Upload(piece);
                 _staticBatches.Add(new GpuStaticBatch
                 {

@@ -6,7 +6,7 @@ namespace CityBrawl.Engine;
 /// Which level of detail (0 detailed, 1 coarse, 2 far; see <see cref="PrimitiveMeshes"/>) a round shape is drawn at.
 /// A moving object goes by how many pixels its round cross-section spans: a 16-sided outline differs from an 8-sided
 /// one by 2 % of the radius, a 5-sided one from an 8-sided by 19 %, so each level is used only where its outline stays
-/// within about a pixel of a true circle. Merged static geometry goes by the distance to its piece.
+/// within about a pixel of a true circle. Merged static geometry goes by the distance to its piece's cell.
 /// </summary>
 public static class DetailChoice
 {
@@ -38,6 +38,17 @@ public static class DetailChoice
         float pixels = roundRadius * pixelsPerMetre / MathF.Max(distance, 0.01f);
         if (pixels >= DetailedPixels) return 0;
         return pixels >= CoarsePixels ? 1 : 2;
+    }
+
+    /// <summary>
+    /// The level a nearer level's static cell (a quarter of a far cell) is drawn at, or −1 while its far cell is drawn
+    /// at the far level instead: detailed or coarse by its own distance, never the far level (its far cell holds that).
+    /// So the whole far cell goes one way, and within it only the quarters near the camera are detailed.
+    /// </summary>
+    public static int ForNearCell(float distance, float farCellDistance, float[] limits)
+    {
+        if (ForDistance(farCellDistance, limits) >= limits.Length) return -1;
+        return Math.Min(ForDistance(distance, limits), limits.Length - 1);
     }
 
     /// <summary>The level for a distance: 0 up to the first limit, 1 up to the second, and so on.</summary>

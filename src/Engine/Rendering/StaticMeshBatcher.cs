@@ -16,7 +16,10 @@ public sealed class StaticBatch
 
     public bool Transparent { get; }
 
-    /// <summary>The ground cell the batch's renderers stand in (a batch never spans two cells), or <see cref="StaticMeshBatcher.WideCell"/>.</summary>
+    /// <summary>
+    /// The ground cell the batch's renderers stand in (a batch never spans two cells): a far cell, a nearer level's
+    /// cell (<see cref="StaticMeshBatcher.NearCell"/>) or a wide cell (<see cref="StaticMeshBatcher.WideCell"/>).
+    /// </summary>
     public long Cell { get; }
     public List<Vector3> Positions { get; } = new();
     public List<Vector3> Normals { get; } = new();
@@ -44,14 +47,28 @@ public static class StaticMeshBatcher
 {
     public const int MaxVertices = 65535;
 
-    /// <summary>Size in metres of the ground cells that group geometry into pieces.</summary>
+    /// <summary>Size in metres of the ground cells that group the far level's geometry into pieces.</summary>
     public const float CellSize = 40f;
+
+    /// <summary>
+    /// Size in metres of the cells of the nearer levels (detailed and coarse): a quarter of a far cell each, so that
+    /// only what is really near the camera is drawn detailed. Each lies in one far cell (<see cref="ParentCell"/>).
+    /// </summary>
+    public const float NearCellSize = CellSize / 2f;
 
     /// <summary>
     /// The cell of renderers wider than a cell (ground slabs, long roads): kept apart so that they do not stretch a
     /// cell's bounds over the whole map, which would hold everything else in that cell at full detail and never hidden.
+    /// Renderers up to <see cref="WideCellSize"/> across (a block's pavements) are grouped by a coarser grid of
+    /// their own (this flag and the grid's key), so that those out of view or behind buildings are skipped.
     /// </summary>
     public const long WideCell = 1L << 61;
+
+    /// <summary>Size in metres of the grid of wide cells; renderers wider still share <see cref="WideCell"/> itself.</summary>
+    public const float WideCellSize = 160f;
+
+    /// <summary>Marks the cell keys of the nearer levels' grid (<see cref="NearCellSize"/>).</summary>
+    public const long NearCell = 1L << 60;
 
     /// <param name="materialSlot">Gives the material table slot of a material.</param>
     /// <param name="detail">The level of detail of the meshes to merge (0 detailed, 1 coarse, 2 far).</param>
@@ -64,7 +81,7 @@ public static class StaticMeshBatcher
             if (minimumRadius > 0f && WorldRadius(r) < minimumRadius) continue;
             var world = r.Transform.LocalToWorld;
             var centre = world.Translation;
-            long cell = WorldRadius(r) > CellSize ? WideCell : CellKey(centre);
+            long cell = CellOf(centre, WorldRadius(r), detail);
             long key = ((r.Material.IsTransparent ? 1L : 0L) << 62) | cell;
             order.Add((key, r, world));
         }
@@ -96,11 +113,31 @@ public static class StaticMeshBatcher
         return r.DrawnMesh.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
     }
 
-    /// <summary>The ground cell of a point, as a key.</summary>
-    public static long CellKey(Vector3 p)
+    /// <summary>The far level's ground cell of a point, as a key.</summary>
+    public static long CellKey(Vector3 p) => CellKey(p, CellSize);
+
+    /// <summary>The cell a renderer centred at <paramref name="centre"/> and <paramref name="radius"/> in size goes into at a level.</summary>
+    public static long CellOf(Vector3 centre, float radius, int detail)
     {
-        long cx = (long)MathF.Floor(p.X / CellSize) + (1 << 20);
-        long cz = (long)MathF.Floor(p.Z / CellSize) + (1 << 20);
+        if (radius > WideCellSize) return WideCell;
+        if (radius > CellSize) return WideCell | CellKey(centre, WideCellSize);
+        return detail < PrimitiveMeshes.DetailLevels - 1 ? NearCell | CellKey(centre, NearCellSize) : CellKey(centre, CellSize);
+    }
+
+    /// <summary>The far cell a nearer level's cell lies in; any other cell is its own.</summary>
+    public static long ParentCell(long cell)
+    {
+        if ((cell & NearCell) == 0) return cell;
+        const long origin = 1 << 20, mask = (1L << 21) - 1;
+        long cx = (cell >> 21) & mask, cz = cell & mask;
+        // The near grid halves the far one from the same origin: a near index's far index is its half, rounded down.
+        return (((cx - origin) >> 1) + origin) << 21 | (((cz - origin) >> 1) + origin);
+    }
+
+    private static long CellKey(Vector3 p, float size)
+    {
+        long cx = (long)MathF.Floor(p.X / size) + (1 << 20);
+        long cz = (long)MathF.Floor(p.Z / size) + (1 << 20);
         return (cx << 21) | cz;
     }
 

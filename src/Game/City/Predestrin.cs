@@ -86,39 +86,29 @@ public sealed class Predestrin : Component
     }
 
     /// <summary>The steps of <see cref="SelectDestination"/> as a reusable iterator: wait, set off, wait, done.</summary>
-    private sealed class Stop(Predestrin walker) : IEnumerator
+    private sealed class Stop(Predestrin walker) : StepRoutine
     {
-        private int _step;
-
-        public object? Current { get; private set; }
-
         public Stop Begin()
         {
-            _step = 0;
-            Current = null;
+            BeginSteps();
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
-            switch (_step++)
+            switch (Step)
             {
                 case 0:
-                    Current = walker._wait;
-                    return true;
+                    return WaitThen(walker._wait, 1);
                 case 1:
                     walker.SetOff();
-                    Current = walker._setOff;
-                    return true;
+                    return WaitThen(walker._setOff, 2);
                 case 2:
                     walker.isWaiting = false;
-                    Current = null;
-                    return false;
+                    return Finish();
                 default:
                     return false;
             }
         }
-
-        public void Reset() => Begin();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using CityBrawl.Engine;
 
@@ -26,29 +25,23 @@ public sealed partial class EnemyAI_2
     /// physics step fits into a second or until <see cref="ForceBolean"/> ends it) or the death push (backwards, for a
     /// fifth of a second of steps).
     /// </summary>
-    private sealed class PushRoutine(EnemyAI_2 fighter, bool death) : IEnumerator
+    private sealed class PushRoutine(EnemyAI_2 fighter, bool death) : StepRoutine
     {
-        private const int Done = -1;
-        private int _step = Done;
         private Vector3 _d;
         private GameObject _target = null!;
         private Body _body = null!;
         private float _t;
 
-        public bool Running => _step != Done;
-        public object? Current { get; private set; }
-
         public PushRoutine Begin()
         {
-            _step = 0;
-            Current = null;
+            BeginSteps();
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var e = fighter;
-            switch (_step)
+            switch (Step)
             {
                 case 0:
                     if (death)
@@ -69,9 +62,7 @@ public sealed partial class EnemyAI_2
                         _t = 0f;
                         e.stopForce = true;
                     }
-                    Current = PushDelayWait;
-                    _step = 1;
-                    return true;
+                    return WaitThen(PushDelayWait, 1);
                 case 2:
                     _t += e.Time.FixedDeltaTime;
                     goto case 1;
@@ -80,58 +71,38 @@ public sealed partial class EnemyAI_2
                     {
                         if (death) PushBody.Apply(_target, _body, _d * e.force * 2f, Vector3.Zero);
                         else PushBody.Apply(_target, _body, _d * e.force, MathX.Up * (e.force / 2f));
-                        Current = null;
-                        _step = 2;
-                        return true;
+                        return WaitThen(null, 2);
                     }
                     PushBody.End(_target);
-                    Finish();
-                    return false;
+                    _target = null!;
+                    _body = null!;
+                    return Finish();
                 default:
                     return false;
             }
         }
-
-        private void Finish()
-        {
-            Current = null;
-            _target = null!;
-            _body = null!;
-            _step = Done;
-        }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>The wait of a knocked-down fighter: up again 2 s later, or taken away with no health left.</summary>
-    private sealed class GetUpRoutine(EnemyAI_2 fighter) : IEnumerator
+    private sealed class GetUpRoutine(EnemyAI_2 fighter) : StepRoutine
     {
-        private const int Done = -1;
-        private int _step = Done;
         private EnemyHealth _health = null!;
-
-        public bool Running => _step != Done;
-        public object? Current { get; private set; }
 
         public GetUpRoutine Begin(EnemyHealth health)
         {
             _health = health;
-            _step = 0;
-            Current = null;
+            BeginSteps();
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
-            switch (_step)
+            switch (Step)
             {
                 case 0:
-                    Current = GetUpWait;
-                    _step = 1;
-                    return true;
+                    return WaitThen(GetUpWait, 1);
                 case 1:
-                    Current = null;
-                    _step = Done;
+                    Finish();
                     var health = _health;
                     _health = null!;
                     fighter.GetUpOrGo(health);
@@ -140,7 +111,5 @@ public sealed partial class EnemyAI_2
                     return false;
             }
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 }

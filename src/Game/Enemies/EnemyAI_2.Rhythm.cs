@@ -1,4 +1,4 @@
-using System.Collections;
+using CityBrawl.Engine;
 
 namespace CityBrawl.Game.Enemies;
 
@@ -8,29 +8,21 @@ public sealed partial class EnemyAI_2
 {
     private AttackRhythm? _rhythm;
 
-    private sealed class AttackRhythm(EnemyAI_2 fighter) : IEnumerator
+    private sealed class AttackRhythm(EnemyAI_2 fighter) : StepRoutine
     {
-        private const int Done = -1;
-        private int _step = Done;
         private float _time;
-
-        /// <summary>Begun and not yet at its end (a routine stopped on the way counts as running: never reused).</summary>
-        public bool Running => _step != Done;
-
-        public object? Current { get; private set; }
 
         public AttackRhythm Begin(float time)
         {
             _time = time;
-            _step = 0;
-            Current = null;
+            BeginSteps();
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var e = fighter;
-            switch (_step)
+            switch (Step)
             {
                 case 0:
                     e.hitCount += 1;
@@ -40,12 +32,7 @@ public sealed partial class EnemyAI_2
                         e.waitCounter = 0;
                         e.waitNumber = e.Draw(2, 4);
                         e.walkBackcounter += 1;
-                        if (e.walkBackcounter == e.walkBackNumber)
-                        {
-                            Current = RetreatDelayWait;
-                            _step = 1;
-                            return true;
-                        }
+                        if (e.walkBackcounter == e.walkBackNumber) return WaitThen(RetreatDelayWait, 1);
                     }
                     return YieldAttackWait();
                 case 1:
@@ -56,21 +43,12 @@ public sealed partial class EnemyAI_2
                 case 2:
                     e.wait = false;
                     e.knockdown = false;
-                    Current = null;
-                    _step = Done;
-                    return false;
+                    return Finish();
                 default:
                     return false;
             }
         }
 
-        private bool YieldAttackWait()
-        {
-            Current = AttackWait(_time);
-            _step = 2;
-            return true;
-        }
-
-        public void Reset() => throw new NotSupportedException();
+        private bool YieldAttackWait() => WaitThen(AttackWait(_time), 2);
     }
 }

@@ -42,4 +42,14 @@ public sealed class DetailChoiceTests
     {
         Assert.Equal(level, DetailChoice.ForDistance(distance, new[] { 45f, 110f }));
     }
+
+    [Theory]
+    [InlineData(10f, 5f, 0)]      // a quarter near the camera: detailed
+    [InlineData(60f, 30f, 1)]     // its far cell is near, the quarter itself past the detailed distance: coarse
+    [InlineData(130f, 100f, 1)]   // beyond the far distance but its far cell is not: coarse, never the far level
+    [InlineData(130f, 115f, -1)]  // its far cell is at the far level: the far cell draws it
+    public void A_quarter_of_a_far_cell_goes_by_its_own_distance_while_its_far_cell_is_near(float distance, float farCellDistance, int level)
+    {
+        Assert.Equal(level, DetailChoice.ForNearCell(distance, farCellDistance, new[] { 45f, 110f }));
+    }
 }

@@ -62,10 +62,46 @@ public sealed class OcclusionBufferTests
         Assert.True(buffer.IsVisible(new Vector3(-3f, 0f, -65f), new Vector3(3f, 3f, 60f)));
     }
 
-    [Fact]
-    public void An_occluder_close_enough_to_cross_the_near_plane_hides_nothing()
+    private static OcclusionBuffer Seen(Vector3 eye, float yaw, float pitch, Vector3 min, Vector3 max)
     {
-        // The camera right at the building's front wall: its face reaches behind the near plane and is left out.
+        var go = new World().CreateObject("Main Camera");
+        go.Transform.Position = eye;
+        go.Transform.Rotation = MathX.FromEuler(pitch, yaw, 0f);
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        var buffer = new OcclusionBuffer();
+        buffer.Begin(camera.ViewMatrix * camera.ProjectionMatrix(16f / 9f), eye, camera.Near);
+        buffer.AddOccluder(min, max);
+        return buffer;
+    }
+
+    [Theory]
+    [InlineData(8f, 1f, 10f, 14f, 6f, 16f, false)]     // behind its side wall, lower than it
+    [InlineData(1f, 0f, 8f, 2.5f, 2f, 10f, true)]      // on the pavement in front of the wall
+    [InlineData(-4f, 0f, 14f, -2f, 4f, 18f, true)]     // across the street
+    public void A_building_beside_the_camera_and_reaching_behind_it_still_hides_what_is_behind_its_wall(
+        float x0, float y0, float z0, float x1, float y1, float z1, bool visible)
+    {
+        // An 8 m row along the right of the street, from 40 m behind the camera to 40 m ahead: it crosses the near plane.
+        var buffer = Seen(new Vector3(0f, 1.7f, 0f), 25f, 0f, new Vector3(3f, 0f, -40f), new Vector3(23f, 8f, 40f));
+        Assert.Equal(visible, buffer.IsVisible(new Vector3(x0, y0, z0), new Vector3(x1, y1, z1)));
+    }
+
+    [Theory]
+    [InlineData(-2f, -6f, 8f, 2f, -2f, 12f, false)]    // under the ground
+    [InlineData(-1f, 0f, 8f, 1f, 1f, 10f, true)]       // standing on it
+    [InlineData(-1f, -3f, 8f, 1f, 1f, 10f, true)]      // sunk into it, its top showing
+    public void The_ground_under_the_camera_hides_only_what_is_below_it(float x0, float y0, float z0, float x1, float y1, float z1, bool visible)
+    {
+        var buffer = Seen(new Vector3(0f, 1.7f, 0f), 0f, 20f, new Vector3(-200f, -1f, -200f), new Vector3(200f, 0f, 200f));
+        Assert.Equal(visible, buffer.IsVisible(new Vector3(x0, y0, z0), new Vector3(x1, y1, z1)));
+    }
+
+    [Fact]
+    public void An_occluder_whose_face_is_nearer_than_the_near_plane_hides_nothing()
+    {
+        // The camera right at the building's front wall: the whole face is nearer than the near plane, so it is
+        // clipped away on screen and the inside of the building shows.
         var buffer = Street(new Vector3(0f, 1.7f, 19.9f));
         Assert.True(buffer.IsVisible(new Vector3(-6f, 0f, 50f), new Vector3(6f, 20f, 70f)));
     }
@@ -95,6 +131,7 @@ public sealed class OcclusionBufferTests
         {
             buffer.Begin(viewProjection, eye, 0.3f);
             buffer.AddOccluder(BuildingMin, BuildingMax);
+            buffer.AddOccluder(new Vector3(-200f, -1f, -200f), new Vector3(200f, 0f, 200f));
             Assert.False(buffer.IsVisible(new Vector3(-6f, 2f, 50f), new Vector3(6f, 20f, 70f)));
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -136,4 +136,46 @@ public sealed class StaticBatchTests
         Assert.Equal(new Vector3(1, 0, 1), cell.BoundsMin);
         Assert.Equal(new Vector3(3, 2, 3), cell.BoundsMax);
     }
+
+    [Fact]
+    public void The_nearer_levels_are_merged_by_quarters_of_the_far_levels_cells()
+    {
+        var world = new World();
+        // Four boxes in one far cell, one in each of its quarters; a fifth in the next far cell.
+        float q = StaticMeshBatcher.NearCellSize;
+        var renderers = new[] { (1f, 1f), (q + 1f, 1f), (1f, q + 1f), (q + 1f, q + 1f), (-1f, 1f) }
+            .Select(p => Place(world, PrimitiveShape.Box, new Vector3(p.Item1, 0, p.Item2), Vector3.One)).ToArray();
+
+        var far = StaticMeshBatcher.Build(renderers, _ => 0, detail: PrimitiveMeshes.DetailLevels - 1);
+        Assert.Equal(new[] { 1, 4 }, far.Select(b => b.RendererCount).OrderBy(n => n));
+        Assert.All(far, b => Assert.Equal(0, b.Cell & StaticMeshBatcher.NearCell));
+
+        for (int detail = 0; detail < PrimitiveMeshes.DetailLevels - 1; detail++)
+        {
+            var near = StaticMeshBatcher.Build(renderers, _ => 0, detail);
+            Assert.Equal(5, near.Count);
+            Assert.All(near, b => Assert.NotEqual(0, b.Cell & StaticMeshBatcher.NearCell));
+            // Each quarter lies in the far cell its renderers are merged into at the far level.
+            var farCellOf = far.ToDictionary(b => b.Cell, b => b.RendererCount);
+            Assert.Equal(new[] { 1, 4, 4, 4, 4 }, near.Select(b => farCellOf[StaticMeshBatcher.ParentCell(b.Cell)]).OrderBy(n => n));
+        }
+    }
+
+    [Fact]
+    public void Renderers_up_to_a_wide_cell_across_are_grouped_by_the_wide_grid_and_wider_ones_share_one_piece()
+    {
+        var world = new World();
+        // Block pavements 80 m across, one at each end of the map; a ground slab over all of it.
+        var west = Place(world, PrimitiveShape.Box, new Vector3(-200f, 0f, 0f), new Vector3(80f, 0.2f, 80f));
+        var east = Place(world, PrimitiveShape.Box, new Vector3(200f, 0f, 0f), new Vector3(80f, 0.2f, 80f));
+        var ground = Place(world, PrimitiveShape.Box, Vector3.Zero, new Vector3(600f, 0.2f, 600f));
+
+        var batches = StaticMeshBatcher.Build(new[] { west, east, ground }, _ => 0);
+
+        Assert.Equal(3, batches.Count);
+        Assert.Single(batches, b => b.Cell == StaticMeshBatcher.WideCell);
+        var blocks = batches.Where(b => b.Cell != StaticMeshBatcher.WideCell).ToArray();
+        Assert.All(blocks, b => Assert.NotEqual(0, b.Cell & StaticMeshBatcher.WideCell));
+        Assert.True(blocks[0].BoundsMax.X < blocks[1].BoundsMin.X || blocks[1].BoundsMax.X < blocks[0].BoundsMin.X);
+    }
 }
