@@ -71,7 +71,7 @@ public sealed partial class Animator
     /// <summary>
     /// Calls the event's method on every component of this object that has it. A method that returns an iterator
     /// is started as a routine of its component, in the record of the component's last event routine when that one
-    /// has finished (so an event raised by every swing allocates no record). An exception is logged and the other receivers still run.
+    /// has finished, else of the one before it (so an event raised by every swing allocates no record). An exception is logged and the other receivers still run.
     /// </summary>
     private void Fire(AnimationEvent e)
     {
@@ -89,8 +89,14 @@ public sealed partial class Animator
             try
             {
                 var routine = receiver.Invoke(c, e);
-                // Nobody else holds an event's routine, so the component's last one, once finished, runs the next.
-                if (routine is not null && !c.IsRemoved) c.EventRoutine = c.StartRoutine(routine, c.EventRoutine);
+                // Nobody else holds an event's routine, so the component's last one, once finished, runs the next;
+                // while it still runs, the one before it does.
+                if (routine is not null && !c.IsRemoved)
+                {
+                    var reuse = c.EventRoutine is { IsRunning: true } ? c.SpareEventRoutine : c.EventRoutine;
+                    var started = c.StartRoutine(routine, reuse);
+                    if (!ReferenceEquals(started, c.EventRoutine)) (c.SpareEventRoutine, c.EventRoutine) = (c.EventRoutine, started);
+                }
             }
             catch (Exception ex)
             {

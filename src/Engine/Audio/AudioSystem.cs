@@ -21,7 +21,10 @@ public sealed class AudioSystem : WorldSystem
         public float LastVolume;
     }
 
-    private readonly List<Voice> _voices = new();
+    // Room from the start for a fight's busiest moment (a blow's sounds on top of music, clicks and the street's),
+    // so that a crowd of voices heard mid-fight grows nothing.
+    internal const int InitialVoices = 64;
+    private readonly List<Voice> _voices = new(InitialVoices);
     private IAudioOutput _output;
     private float _listenerVolume = 1f;
     private bool _silenced;

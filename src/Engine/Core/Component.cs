@@ -38,6 +38,7 @@ public abstract class Component : EngineObject
     internal List<Routine>? OwnedRoutines;
     internal DelayedCallScheduler.Entry? SpareDelayedCall; // finished delayed calls kept for the next ones (a short list)
     internal Routine? EventRoutine; // the last routine an animation event started here, reused once finished
+    internal Routine? SpareEventRoutine; // the one before it: an event raised while the last still runs starts here
 
     public GameObject GameObject
     {
@@ -149,6 +150,16 @@ public abstract class Component : EngineObject
     /// Allowed while a scene is prepared out of sight: it only makes the record.
     /// </summary>
     public Routine MakeRoutineRecord() => RoutineScheduler.MakeRecord(this);
+
+    /// <summary>
+    /// Makes the two records this component's animation-event routines run in now (with the level, say), so that an
+    /// event's routine, even one started while the last still runs, allocates no record. Allowed out of sight.
+    /// </summary>
+    public void PrepareEventRoutines()
+    {
+        EventRoutine ??= MakeRoutineRecord();
+        SpareEventRoutine ??= MakeRoutineRecord();
+    }
 
     /// <summary>
     /// Makes this component's spare delayed-call record for <paramref name="method"/> now, with its delegate, so that

@@ -18,15 +18,22 @@ public interface IKeyValueStore
 /// <summary>A store that lives only as long as the process; for tests and for a profile that cannot be opened.</summary>
 public sealed class MemoryStore : IKeyValueStore, IStoreEntries
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    // Held unboxed, so that a write of a number (a level's end writes three) makes nothing.
+    private readonly record struct Entry(char Type, int Int, float Float, string? Text);
 
-    public int GetInt(string key) => _values.TryGetValue(key, out var v) && v is int i ? i : 0;
-    public void SetInt(string key, int value) => _values[key] = value;
-    public float GetFloat(string key) => _values.TryGetValue(key, out var v) && v is float f ? f : 0f;
-    public void SetFloat(string key, float value) => _values[key] = value;
-    public string GetString(string key) => _values.TryGetValue(key, out var v) && v is string s ? s : "";
-    public void SetString(string key, string value) => _values[key] = value ?? "";
+    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+
+    public int GetInt(string key) => _values.TryGetValue(key, out var v) && v.Type == 'i' ? v.Int : 0;
+    public void SetInt(string key, int value) => _values[key] = new Entry('i', value, 0f, null);
+    public float GetFloat(string key) => _values.TryGetValue(key, out var v) && v.Type == 'f' ? v.Float : 0f;
+    public void SetFloat(string key, float value) => _values[key] = new Entry('f', 0, value, null);
+    public string GetString(string key) => _values.TryGetValue(key, out var v) && v.Type == 's' ? v.Text! : "";
+    public void SetString(string key, string value) => _values[key] = new Entry('s', 0, 0f, value ?? "");
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void CopyEntries(List<KeyValuePair<string, object>> into) => into.AddRange(_values);
+    public void CopyEntries(List<KeyValuePair<string, object>> into)
+    {
+        foreach (var (key, v) in _values)
+            into.Add(new(key, v.Type switch { 'i' => v.Int, 'f' => v.Float, _ => v.Text! }));
+    }
 }

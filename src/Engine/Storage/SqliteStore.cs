@@ -62,7 +62,11 @@ public sealed partial class SqliteStore : IKeyValueStore, IDisposable
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void SetInt(string key, int value) => Write(key, IntType, value, value);
+    public void SetInt(string key, int value)
+    {
+        object boxed = value; // one box serves the read cache and the writer
+        Write(key, IntType, boxed, boxed);
+    }
 
     public void SetFloat(string key, float value) =>
         // SQLite turns a NaN into NULL; NaN is kept as text so that every float comes back as written.

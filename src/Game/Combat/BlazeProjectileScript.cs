@@ -68,11 +68,11 @@ public sealed class BlazeProjectileScript : Component
     /// <summary>The pool that lent this fire-ball and takes it back at its end, or null for one that is removed.</summary>
     public FightPools? pool;
 
-    // Reused at the strike to gather the fire-ball's particle emitters.
-    private readonly List<ParticleEmitter> _emitters = new();
+    // Reused at the strike to gather the fire-ball's particle emitters: room for them all from the start.
+    private readonly List<ParticleEmitter> _emitters = new(16);
 
     // Trails detached at the strike, each with its place in the flight effect; home again once parked.
-    private readonly List<(GameObject Trail, Vector3 Position, Quaternion Rotation)> _trails = new(2);
+    private readonly List<(GameObject Trail, Vector3 Position, Quaternion Rotation)> _trails = new(8);
     private int _trailsOut;
     private Vector3 _madeSpin;
     private bool _madeGravity;
@@ -81,6 +81,9 @@ public sealed class BlazeProjectileScript : Component
 
     /// <summary>A parked fire-ball whose trails are all home, ready to fly again.</summary>
     public bool ReadyToReuse => _trailsOut == 0;
+
+    /// <summary>Makes what the first strike would otherwise make mid-fight (the trails' way home); called as the pool makes it.</summary>
+    public void PrepareStrike() => _trailHome ??= TrailHome;
 
     protected override void OnCreated()
     {

@@ -15,7 +15,7 @@ namespace CityBrawl.Game.Combat;
 /// while three are in flight. A star lent by the fight's pool (<see cref="pool"/>) is parked at its end instead of
 /// removed, and flies again from its next throw exactly as a new one: its state, body, glint and start are made anew.
 /// </summary>
-public sealed class ShurikenScript : Component
+public sealed partial class ShurikenScript : Component
 {
     /// <summary>Scale of the launch impulse: with the nominal frame, about 5 m/s on a body of mass 1.</summary>
     public const float LaunchStrength = 300f;
@@ -112,14 +112,7 @@ public sealed class ShurikenScript : Component
     }
 
     /// <summary>The launch along the player's facing at this moment, then gravity once the straight flight is over.</summary>
-    public IEnumerator ShurikenForce(Body body)
-    {
-        var player = vMeleeCombatInput.instance.Transform;
-        var aim = player.Forward - player.Right / 10f + MathX.Up / 20f;
-        body.AddForce(aim * LaunchStrength * NominalFrameSeconds, ForceKind.Impulse);
-        yield return StraightWait;
-        body.UseGravity = true;
-    }
+    public IEnumerator ShurikenForce(Body body) => FlightBody().Begin(body);
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -38,6 +38,7 @@ public partial class vMeleeCombatInput
     {
         KnockdownChecks.Prepare(PreparedFalls);
         KnockdownPushes.Prepare(PreparedFalls);
+        PrepareEventRoutines();
     }
 
     private Transform? _leftHandMark, _rightHandMark, _leftFootMark, _rightFootMark;

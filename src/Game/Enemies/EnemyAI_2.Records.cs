@@ -14,6 +14,8 @@ public sealed partial class EnemyAI_2
         _knockdownCheck ??= MakeRoutineRecord();
         _knockBack ??= MakeRoutineRecord();
         _deathPush ??= MakeRoutineRecord();
+        // Its animation events' routines (a knock-down's may start while the last one still runs).
+        PrepareEventRoutines();
         // The body its pushes share, off until the first (it puts itself away after every push).
         if (GetComponent<PushBody>() is null) GameObject.AddComponent<PushBody>().Enabled = false;
         _rhythm ??= new AttackRhythm(this);

@@ -9,13 +9,20 @@ namespace CityBrawl.Game.Gameplay;
 public sealed class CheckPointScript : Component
 {
     private Routine? _fade;
+    private GameManager.FadeBody? _body;
 
-    /// <summary>Makes the fade's routine record with the level, so reaching the checkpoint does not make it mid-fight.</summary>
-    public void PrepareFade() => _fade ??= MakeRoutineRecord();
+    /// <summary>Makes the fade's routine record and body with the level, so reaching the checkpoint makes nothing mid-fight.</summary>
+    public void PrepareFade()
+    {
+        _fade ??= MakeRoutineRecord();
+        _body ??= GameManager.MakeFadeBody();
+    }
 
     /// <summary>Only the player counts; the fade may move and remove this checkpoint.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(Helper.Tags.PLAYER)) _fade = StartRoutine(GameManager.instance.FadingEffect(GameObject), _fade);
+        if (!other.CompareTag(Helper.Tags.PLAYER)) return;
+        var body = _body is { Running: false } ? _body.Begin(GameObject) : GameManager.instance.FadingEffect(GameObject);
+        _fade = StartRoutine(body, _fade);
     }
 }

@@ -225,12 +225,12 @@ public sealed class FightPools : Component, IEffectPool
         for (int i = 0; i < stars; i++)
         {
             var made = MakeAhead(star);
-            if (made.GetComponent<ShurikenScript>() is { } script) { script.pool = this; _freeStars.Push(script); StarsMade++; }
+            if (made.GetComponent<ShurikenScript>() is { } script) { script.pool = this; script.PrepareFlight(); _freeStars.Push(script); StarsMade++; }
         }
         for (int i = 0; i < fireBalls; i++)
         {
             var made = MakeAhead(fireBall);
-            if (made.GetComponent<BlazeProjectileScript>() is { } script) { script.pool = this; _parkedFireBalls.Add(script); FireBallsMade++; }
+            if (made.GetComponent<BlazeProjectileScript>() is { } script) { script.pool = this; script.PrepareStrike(); _parkedFireBalls.Add(script); FireBallsMade++; }
         }
     }
 

@@ -46,43 +46,9 @@ public sealed partial class GameManager
     /// Starts the group of the checkpoint <paramref name="point"/> just reached: the screen goes black over about a
     /// second, stays black 0.3 s while the group is switched on, and clears over about a second. Run by the
     /// checkpoint on its own component; the checkpoint is removed 2 s after the group starts, after the fade has cleared.
+    /// A checkpoint keeps a body of its own made with the level (<see cref="MakeFadeBody"/>); this makes a new one.
     /// </summary>
-    public IEnumerator FadingEffect(GameObject point)
-    {
-        fadingImage.GameObject.SetActive(true);
-        float a = 0f;
-        fadingImage.Color = Black(a);
-        yield return null;
-
-        while (true)
-        {
-            a += Time.DeltaTime;
-            if (a > 1f) break;
-            fadingImage.Color = Black(a);
-            yield return null;
-        }
-        yield return _blackHold;
-
-        // wave already counts the checkpoint just reached, so it is also the index of its group.
-        levelObject.Transform.Find("Enemies")!.GetChild(wave).GameObject.SetActive(true);
-        arrow.SetActive(false);
-        var p = point.Transform.Position;
-        point.Transform.Position = new Vector3(p.X, 100f, p.Z); // out of the player's reach until it is gone
-        Remove(point, 2f);
-        AddAudio(ThirdPersonCamera.Instance!.Transform.Position, waveStartSound);
-        a = 1f;
-        fadingImage.Color = Black(a);
-        yield return null;
-
-        while (true)
-        {
-            a -= Time.DeltaTime;
-            if (a <= 0f) break;
-            fadingImage.Color = Black(a);
-            yield return null;
-        }
-        fadingImage.GameObject.SetActive(false);
-    }
+    public IEnumerator FadingEffect(GameObject point) => new FadeBody(this).Begin(point);
 
     private static Color Black(float alpha) => new(0f, 0f, 0f, alpha);
 }

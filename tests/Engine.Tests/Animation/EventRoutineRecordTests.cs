@@ -25,6 +25,30 @@ public sealed class EventRoutineRecordTests
             LingersEnded++;
         }
 
+        // Two bodies in turn, each waiting 0.3 s: with a swing every 0.2 s two of them always overlap.
+        private readonly Hold[] _holds = [new(), new()];
+        public int Holds;
+        public int HoldsEnded => _holds[0].Ended + _holds[1].Ended;
+
+        public IEnumerator Overlap() => _holds[Holds++ % 2].Begin();
+
+        private sealed class Hold : IEnumerator
+        {
+            private static readonly WaitSeconds Wait = new(0.3f);
+            private int _step;
+            public int Ended;
+            public object? Current { get; private set; }
+            public Hold Begin() { _step = 0; return this; }
+            public bool MoveNext()
+            {
+                if (_step++ == 0) { Current = Wait; return true; }
+                Current = null;
+                Ended++;
+                return false;
+            }
+            public void Reset() { }
+        }
+
         private sealed class Done : IEnumerator
         {
             public object? Current => null;
@@ -63,5 +87,19 @@ public sealed class EventRoutineRecordTests
         int started = receiver.LingersStarted;
         Assert.Equal(10, started);
         Assert.InRange(receiver.LingersEnded, started - 2, started - 1); // all but the one or two still waiting
+    }
+
+    [Fact]
+    public void Event_routines_that_overlap_run_in_the_two_records_made_ahead_and_allocate_nothing()
+    {
+        var (world, receiver) = Looping(nameof(Receiver.Overlap), 0.2f);
+        receiver.PrepareEventRoutines();
+        world.Run(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Run(4f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(25, receiver.Holds);
+        Assert.InRange(receiver.HoldsEnded, 23, 24); // all but the one or two still waiting
+        Assert.Equal(0, bytes);
     }
 }

@@ -26,10 +26,12 @@ public class WholeFightAllocationTests(ITestOutputHelper output)
         Assert.True(run.Player.Finished);
         Assert.True(quiet > 10000);
         // Before the house ad, the records, the calls and the pools were made ahead: some 20 KB, 12 KB of it the
-        // level end's ad. What is left are one-offs: a first fire-ball, a first canvas, a few lists' first growth.
-        Assert.True(quietBytes <= 2048, $"{quietBytes} bytes over {quiet} frames without a blow");
-        // Before the fall's bodies and records: some 60 bytes a blow frame.
-        Assert.True(blowBytes <= 8 * Math.Max(1, blows), $"{blowBytes} bytes over {blows} frames with a blow");
+        // level end's ad; before the checkpoints' fade bodies, the spare event record and the unboxed store, 1,152.
+        // What is left are one-offs: a first fire-ball, a first canvas, a few lists' first growth (872 bytes).
+        Assert.True(quietBytes <= 900, $"{quietBytes} bytes over {quiet} frames without a blow");
+        // Before the fall's bodies and records: some 60 bytes a blow frame; before the room for voices, the star's
+        // flight body and the fire-ball's strike made ahead, 4.5 (now about 1.3: the knock-down checks' iterators).
+        Assert.True(blowBytes <= 2 * Math.Max(1, blows), $"{blowBytes} bytes over {blows} frames with a blow");
     }
 
     private static (AutoplayRun, int, long, int, long) Play(int seed)

@@ -1,0 +1,60 @@
+using System.Collections;
+using CityBrawl.Engine;
+
+namespace CityBrawl.Game.Combat;
+
+// The flight's body written out as the steps its iterator would take, made with the star and kept by it: a pooled
+// star thrown again makes nothing. The body runs only in the star's flight record (switching the star off ends that
+// record, and the body with it); while that record still runs, the next flight gets a body of its own.
+public sealed partial class ShurikenScript
+{
+    private Flight? _flightBody;
+
+    /// <summary>Makes the flight's body now; called as the pool makes the star, so its first throw makes nothing.</summary>
+    public void PrepareFlight() => _flightBody ??= new Flight();
+
+    private Flight FlightBody() =>
+        _flightBody is null || _flight is { IsRunning: true } ? _flightBody = new Flight() : _flightBody;
+
+    /// <summary>The launch along the player's facing, the straight flight's wait, then gravity.</summary>
+    private sealed class Flight : IEnumerator
+    {
+        private const int Done = -1;
+        private int _step = Done;
+        private Body _body = null!;
+
+        public object? Current { get; private set; }
+
+        public Flight Begin(Body body)
+        {
+            _body = body;
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    var player = vMeleeCombatInput.instance.Transform;
+                    var aim = player.Forward - player.Right / 10f + MathX.Up / 20f;
+                    _body.AddForce(aim * LaunchStrength * NominalFrameSeconds, ForceKind.Impulse);
+                    Current = StraightWait;
+                    _step = 1;
+                    return true;
+                case 1:
+                    _body.UseGravity = true;
+                    Current = null;
+                    _body = null!;
+                    _step = Done;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+}
