@@ -1,4 +1,3 @@
-using System.Collections;
 using CityBrawl.Engine;
 
 namespace CityBrawl.Game.Combat;
@@ -17,44 +16,33 @@ public sealed partial class ShurikenScript
         _flightBody is null || _flight is { IsRunning: true } ? _flightBody = new Flight() : _flightBody;
 
     /// <summary>The launch along the player's facing, the straight flight's wait, then gravity.</summary>
-    private sealed class Flight : IEnumerator
+    private sealed class Flight : StepRoutine
     {
-        private const int Done = -1;
-        private int _step = Done;
         private Body _body = null!;
-
-        public object? Current { get; private set; }
 
         public Flight Begin(Body body)
         {
             _body = body;
-            _step = 0;
-            Current = null;
+            BeginSteps();
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
-            switch (_step)
+            switch (Step)
             {
                 case 0:
                     var player = vMeleeCombatInput.instance.Transform;
                     var aim = player.Forward - player.Right / 10f + MathX.Up / 20f;
                     _body.AddForce(aim * LaunchStrength * NominalFrameSeconds, ForceKind.Impulse);
-                    Current = StraightWait;
-                    _step = 1;
-                    return true;
+                    return WaitThen(StraightWait, 1);
                 case 1:
                     _body.UseGravity = true;
-                    Current = null;
                     _body = null!;
-                    _step = Done;
-                    return false;
+                    return Finish();
                 default:
                     return false;
             }
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using CityBrawl.Engine;
 using CityBrawl.Kit;
@@ -16,18 +15,13 @@ public sealed partial class GameManager
     /// The fade of <see cref="FadingEffect"/>: black over about a second, 0.3 s held while the group is switched on,
     /// clear over about a second. A body still running is never begun again.
     /// </summary>
-    public sealed class FadeBody : IEnumerator
+    public sealed class FadeBody : StepRoutine
     {
-        private const int Done = -1;
         private GameManager? _m;
         private GameObject _point = null!;
-        private int _step = Done;
         private float _a;
 
         internal FadeBody(GameManager? m) => _m = m;
-
-        public bool Running => _step != Done;
-        public object? Current { get; private set; }
 
         /// <summary>Begins the fade for <paramref name="point"/> under the running gameplay manager.</summary>
         public FadeBody Begin(GameObject point) => Begin(GameManager.instance, point);
@@ -36,26 +30,25 @@ public sealed partial class GameManager
         {
             _m = m;
             _point = point;
-            _step = 0;
-            Current = null;
+            BeginSteps();
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var m = _m!;
-            switch (_step)
+            switch (Step)
             {
                 case 0:
                     m.fadingImage.GameObject.SetActive(true);
                     _a = 0f;
                     m.fadingImage.Color = Black(_a);
-                    return Next(1, null);
+                    return WaitThen(null, 1);
                 case 1:
                     _a += m.Time.DeltaTime;
-                    if (_a > 1f) return Next(2, m._blackHold);
+                    if (_a > 1f) return WaitThen(m._blackHold, 2);
                     m.fadingImage.Color = Black(_a);
-                    return Next(1, null);
+                    return WaitThen(null, 1);
                 case 2:
                     // wave already counts the checkpoint just reached, so it is also the index of its group.
                     m.levelObject.Transform.Find("Enemies")!.GetChild(m.wave).GameObject.SetActive(true);
@@ -66,31 +59,21 @@ public sealed partial class GameManager
                     m.AddAudio(ThirdPersonCamera.Instance!.Transform.Position, m.waveStartSound);
                     _a = 1f;
                     m.fadingImage.Color = Black(_a);
-                    return Next(3, null);
+                    return WaitThen(null, 3);
                 case 3:
                     _a -= m.Time.DeltaTime;
                     if (_a > 0f)
                     {
                         m.fadingImage.Color = Black(_a);
-                        return Next(3, null);
+                        return WaitThen(null, 3);
                     }
                     m.fadingImage.GameObject.SetActive(false);
-                    Current = null;
                     _point = null!;
-                    _step = Done;
-                    return false;
+                    return Finish();
                 default:
                     return false;
             }
         }
 
-        private bool Next(int step, object? wait)
-        {
-            _step = step;
-            Current = wait;
-            return true;
-        }
-
-        public void Reset() => throw new NotSupportedException();
     }
 }
