@@ -11,19 +11,7 @@ public sealed class OcclusionBufferTests
 {
     private static readonly Vector3 BuildingMin = new(-10f, 0f, 20f), BuildingMax = new(10f, 30f, 35f);
 
-    private static OcclusionBuffer Street(Vector3 eye, float yaw = 0f, float pitch = 0f)
-    {
-        var world = new World();
-        var go = world.CreateObject("Main Camera");
-        go.Transform.Position = eye;
-        go.Transform.Rotation = MathX.FromEuler(pitch, yaw, 0f);
-        var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
-        var buffer = new OcclusionBuffer();
-        buffer.Begin(camera.ViewMatrix * camera.ProjectionMatrix(16f / 9f), eye, camera.Near);
-        buffer.AddOccluder(BuildingMin, BuildingMax);
-        return buffer;
-    }
+    private static OcclusionBuffer Street(Vector3 eye, float yaw = 0f, float pitch = 0f) => Seen(eye, yaw, pitch, BuildingMin, BuildingMax);
 
     [Theory]
     [InlineData(-6f, 2f, 50f, 6f, 20f, 70f, false)]    // wholly behind the building, lower than it
