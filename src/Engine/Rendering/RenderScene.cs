@@ -54,6 +54,14 @@ public sealed class RenderScene : WorldSystem
         if (r.IsStatic) StaticVersion++;
     }
 
+    /// <summary>An emitter joins the world, switched on or not: the list of those switched on has room for it.</summary>
+    internal void MakeRoomForEmitter() => _emitters.MakeRoom(++EmitterRoom);
+
+    internal void GiveBackEmitterRoom() => EmitterRoom--;
+
+    /// <summary>Emitters in the world, switched on or not.</summary>
+    internal int EmitterRoom { get; private set; }
+
     internal void AddEmitter(ParticleEmitter e)
     {
         if (!_emitters.Contains(e)) _emitters.Add(e);
