@@ -1,15 +1,19 @@
 using System.Numerics;
 using CityBrawl.Engine;
+using CityBrawl.Game.Combat;
+using CityBrawl.Game.Content.Fighters;
 
 namespace CityBrawl.Game.Enemies;
 
-// The bodies of a fall's routines (the knock-back push, the wait to get up, the death push), written out as the steps
-// their iterators would take, so that one body per fighter serves every fall: a fall makes no iterator. A body still
+// The bodies of a fall's routines (the knock-back push, the wait to get up, the death push, the knocked-down player's
+// wait), written out as the steps their iterators would take, so that one body per fighter serves every fall: a fall
+// makes no iterator. A body still
 // running (or one whose routine was stopped on the way) is never begun again; the next call gets a new one.
 public sealed partial class EnemyAI_2
 {
     private PushRoutine? _knockBackBody, _deathPushBody;
     private GetUpRoutine? _getUpBody;
+    private PlayerGetUpRoutine? _playerGetUpBody;
 
     private PushRoutine KnockBackBody() =>
         _knockBackBody is null || _knockBackBody.Running ? _knockBackBody = new PushRoutine(this, death: false) : _knockBackBody;
@@ -19,6 +23,9 @@ public sealed partial class EnemyAI_2
 
     private GetUpRoutine GetUpBody() =>
         _getUpBody is null || _getUpBody.Running ? _getUpBody = new GetUpRoutine(this) : _getUpBody;
+
+    private PlayerGetUpRoutine PlayerGetUpBody() =>
+        _playerGetUpBody is null || _playerGetUpBody.Running ? _playerGetUpBody = new PlayerGetUpRoutine() : _playerGetUpBody;
 
     /// <summary>
     /// A push of the fighter: the knock-back (its points first, then away from the player, for as many frames as the
@@ -55,7 +62,7 @@ public sealed partial class EnemyAI_2
                     else
                     {
                         e.Health.ApplyDemage(e.DamageTaken);
-                        var away = e.Transform.Position - Combat.vMeleeCombatInput.instance.Transform.Position;
+                        var away = e.Transform.Position - vMeleeCombatInput.instance.Transform.Position;
                         _d = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : Vector3.Zero;
                         _target = e.GameObject;
                         _body = PushBody.Begin(_target);
@@ -106,6 +113,38 @@ public sealed partial class EnemyAI_2
                     var health = _health;
                     _health = null!;
                     fighter.GetUpOrGo(health);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+    }
+
+    /// <summary>The wait of a player this fighter knocked down: up again 2 s later if it still has health.</summary>
+    private sealed class PlayerGetUpRoutine : StepRoutine
+    {
+        private vMeleeCombatInput _player = null!;
+        private HealthManager _health = null!;
+
+        public PlayerGetUpRoutine Begin(vMeleeCombatInput player, HealthManager health)
+        {
+            _player = player;
+            _health = health;
+            BeginSteps();
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (Step)
+            {
+                case 0:
+                    return WaitThen(GetUpWait, 1);
+                case 1:
+                    Finish();
+                    var (player, health) = (_player, _health);
+                    (_player, _health) = (null!, null!);
+                    if (health.health >= 1) player.anim.SetTrigger(PlayerAnimation.Parameters.standingUp);
                     return false;
                 default:
                     return false;
