@@ -145,9 +145,9 @@ public sealed class FightBench : IBench
         output.WriteLine(player.Results[0].Line());
         output.WriteLine(FormattableString.Invariant($"fight: level {Level}, up to {enemiesMax} enemies at once, {all.Length} fight frames, {landed} with a landed blow; collections during the fight {gcDuring}; logged failures {log.Failures}"));
         output.WriteLine(FormattableString.Invariant($"tick ms, every frame:      median {Stats.Median(all):F3}, p99 {Stats.Percentile(all, 0.99):F3}, max {all[^1]:F3}"));
-        output.WriteLine(FormattableString.Invariant($"tick ms, without a blow:   median {Stats.Median(q):F3}, p99 {Stats.Percentile(q, 0.99):F3}; bytes per frame {quietBytes / (double)Math.Max(1, q.Length):F1}"));
+        output.WriteLine(FormattableString.Invariant($"tick ms, without a blow:   median {Stats.Median(q):F3}, p99 {Stats.Percentile(q, 0.99):F3}; bytes per frame {quietBytes / (double)Math.Max(1, q.Length):F1} ({quietBytes} over the level)"));
         if (b.Length > 0)
-            output.WriteLine(FormattableString.Invariant($"tick ms, with a blow:      median {Stats.Median(b):F3}, p99 {Stats.Percentile(b, 0.99):F3}; bytes per frame {blowBytes / (double)b.Length:F1}"));
+            output.WriteLine(FormattableString.Invariant($"tick ms, with a blow:      median {Stats.Median(b):F3}, p99 {Stats.Percentile(b, 0.99):F3}; bytes per frame {blowBytes / (double)b.Length:F1} ({blowBytes} over the level)"));
     }
 
     /// <summary>Health of the player and of every enemy on the field (a removed enemy counts as it last was: 0).</summary>
