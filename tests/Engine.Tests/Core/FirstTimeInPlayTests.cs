@@ -34,7 +34,24 @@ public sealed class FirstTimeInPlayTests
         return world;
     }
 
-    public static TheoryData<string> SwitchedOnKinds => new() { "canvas", "emitter" };
+    public static TheoryData<string> SwitchedOnKinds => new() { "canvas", "emitter", "moving renderer", "static renderer" };
+
+    private static Action<GameObject> Builder(string kind) => kind switch
+    {
+        "canvas" => go => go.AddComponent<Canvas>(),
+        "emitter" => go => go.AddComponent<ParticleEmitter>(),
+        "moving renderer" => go => go.AddComponent<MeshRenderer>(),
+        // Made moving and made static afterwards, as a level's builders do.
+        _ => go => go.AddComponent<MeshRenderer>().IsStatic = true,
+    };
+
+    private static int SwitchedOn(World world, string kind) => kind switch
+    {
+        "canvas" => world.GetSystem<UiSystem>().Canvases.Count,
+        "emitter" => world.GetSystem<RenderScene>().Emitters.Count,
+        "moving renderer" => world.GetSystem<RenderScene>().DynamicRenderers.Count,
+        _ => world.GetSystem<RenderScene>().StaticRenderers.Count,
+    };
 
     [Theory]
     [MemberData(nameof(SwitchedOnKinds))]
@@ -44,7 +61,7 @@ public sealed class FirstTimeInPlayTests
         long bytes = BytesOfMoment(world =>
         {
             last = world;
-            Action<GameObject> build = kind == "canvas" ? go => go.AddComponent<Canvas>() : go => go.AddComponent<ParticleEmitter>();
+            var build = Builder(kind);
             build(world.CreateObject("on from the start"));
             var off = new List<GameObject>();
             for (int i = 0; i < 24; i++)
@@ -63,7 +80,7 @@ public sealed class FirstTimeInPlayTests
             };
         });
         Assert.True(bytes == 0, $"{bytes} bytes switching on 24 {kind}s made switched off");
-        Assert.Equal(25, kind == "canvas" ? last!.GetSystem<UiSystem>().Canvases.Count : last!.GetSystem<RenderScene>().Emitters.Count);
+        Assert.Equal(25, SwitchedOn(last!, kind));
     }
 
     [Fact]
@@ -72,7 +89,8 @@ public sealed class FirstTimeInPlayTests
         var world = BuiltWorld();
         var ui = world.GetSystem<UiSystem>();
         var scene = world.GetSystem<RenderScene>();
-        // Scene after scene of canvases and emitters, made and removed: the room never passes one scene's worth.
+        // Scene after scene of canvases, emitters and renderers, made and removed (some of them made static on the
+        // way, some switched off first): the room never passes one scene's worth.
         for (int round = 0; round < 20; round++)
         {
             var root = world.CreateObject("scene");
@@ -81,13 +99,18 @@ public sealed class FirstTimeInPlayTests
                 var go = world.CreateObject("part", root.Transform);
                 go.AddComponent<Canvas>();
                 go.AddComponent<ParticleEmitter>();
+                go.AddComponent<MeshRenderer>().IsStatic = i % 3 == 0;
+                if (i % 5 == 0) go.SetActive(false);
             }
             world.Tick(Frame);
+            Assert.Equal(50, ui.CanvasRoom);
+            Assert.Equal((17, 33), (scene.StaticRoom, scene.DynamicRoom));
             world.Remove(root);
             world.Tick(Frame);
         }
         Assert.Equal(0, ui.CanvasRoom);
         Assert.Equal(0, scene.EmitterRoom);
+        Assert.Equal((0, 0), (scene.StaticRoom, scene.DynamicRoom));
     }
 
     [Fact]
@@ -136,5 +159,27 @@ public sealed class FirstTimeInPlayTests
             };
         });
         Assert.True(bytes == 0, $"{bytes} bytes lifting three fingers");
+    }
+
+    [Fact]
+    public void A_profile_s_first_writes_of_its_keys_grow_no_store()
+    {
+        // A level's end writes its completion, the cash and the next level: on a fresh profile, keys never written.
+        var keys = Enumerable.Range(0, 50).Select(i => "key " + i).ToArray();
+        var warm = new MemoryStore();
+        warm.SetInt("warm", 1);
+        warm.SetFloat("warm", 1f);
+        var store = new MemoryStore();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (i % 2 == 0) store.SetInt(keys[i], i);
+            else store.SetFloat(keys[i], i);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(48, store.GetInt(keys[48]));
     }
 }
