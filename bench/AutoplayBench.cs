@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using CityBrawl.Engine;
 using CityBrawl.Game;
 using CityBrawl.Game.Autoplay;
@@ -97,9 +98,14 @@ public sealed class FightBench : IBench
 
     public void Run(TextWriter output)
     {
+        // Blocking collections only (there are none in the fight either way): a background collection's marks can
+        // count the unused rest of the thread's allocation quantum as allocated, a few KB in a frame that made nothing.
+        var mode = GCSettings.LatencyMode;
+        GCSettings.LatencyMode = GCLatencyMode.Batch;
         // Warm-up run (JIT, first clips and sounds), then the measured one.
         Measure(null, seed: 3);
         Measure(output, seed: 4);
+        GCSettings.LatencyMode = mode;
     }
 
     private static void Measure(TextWriter? output, int seed)

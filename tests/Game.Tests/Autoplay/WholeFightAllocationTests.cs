@@ -19,12 +19,9 @@ public class WholeFightAllocationTests(ITestOutputHelper output)
     [Fact]
     public void A_whole_level_s_frames_allocate_nothing_with_or_without_a_blow()
     {
-        // The first run warms the process (code, statics made once); the next two, the same run, are measured and
-        // the lesser counts: under a fully loaded test run a one-off 9 KB was once seen in one run and not the next.
+        // The first run warms the process (code, statics made once); the second is measured.
         Play(seed: 3);
-        var first = Play(seed: 4);
-        var second = Play(seed: 4);
-        var (run, quiet, quietBytes, blows, blowBytes) = second.Item3 + second.Item5 < first.Item3 + first.Item5 ? second : first;
+        var (run, quiet, quietBytes, blows, blowBytes) = Play(seed: 4);
         output.WriteLine($"{run.Lines.FirstOrDefault()}: {quiet} frames without a blow, {quietBytes} bytes; {blows} with one, {blowBytes} bytes");
         Assert.True(run.Player.Finished);
         Assert.True(quiet > 10000);
