@@ -13,7 +13,7 @@ public sealed partial class EnemyAI_2
 {
     private PushRoutine? _knockBackBody, _deathPushBody;
     private GetUpRoutine? _getUpBody;
-    private PlayerGetUpRoutine? _playerGetUpBody;
+    private GetUpRoutine? _playerGetUpBody;
 
     private PushRoutine KnockBackBody() =>
         _knockBackBody is null || _knockBackBody.Running ? _knockBackBody = new PushRoutine(this, death: false) : _knockBackBody;
@@ -24,8 +24,8 @@ public sealed partial class EnemyAI_2
     private GetUpRoutine GetUpBody() =>
         _getUpBody is null || _getUpBody.Running ? _getUpBody = new GetUpRoutine(this) : _getUpBody;
 
-    private PlayerGetUpRoutine PlayerGetUpBody() =>
-        _playerGetUpBody is null || _playerGetUpBody.Running ? _playerGetUpBody = new PlayerGetUpRoutine() : _playerGetUpBody;
+    private GetUpRoutine PlayerGetUpBody() =>
+        _playerGetUpBody is null || _playerGetUpBody.Running ? _playerGetUpBody = new GetUpRoutine(this) : _playerGetUpBody;
 
     /// <summary>
     /// A push of the fighter: the knock-back (its points first, then away from the player, for as many frames as the
@@ -90,46 +90,21 @@ public sealed partial class EnemyAI_2
         }
     }
 
-    /// <summary>The wait of a knocked-down fighter: up again 2 s later, or taken away with no health left.</summary>
+    /// <summary>
+    /// The 2 s wait of a knocked-down fighter: this one (up again, or taken away with no health left) or the player it
+    /// knocked down (up again if it still has health).
+    /// </summary>
     private sealed class GetUpRoutine(EnemyAI_2 fighter) : StepRoutine
     {
-        private EnemyHealth _health = null!;
-
-        public GetUpRoutine Begin(EnemyHealth health)
-        {
-            _health = health;
-            BeginSteps();
-            return this;
-        }
-
-        public override bool MoveNext()
-        {
-            switch (Step)
-            {
-                case 0:
-                    return WaitThen(GetUpWait, 1);
-                case 1:
-                    Finish();
-                    var health = _health;
-                    _health = null!;
-                    fighter.GetUpOrGo(health);
-                    return false;
-                default:
-                    return false;
-            }
-        }
-    }
-
-    /// <summary>The wait of a player this fighter knocked down: up again 2 s later if it still has health.</summary>
-    private sealed class PlayerGetUpRoutine : StepRoutine
-    {
-        private vMeleeCombatInput _player = null!;
         private HealthManager _health = null!;
+        private vMeleeCombatInput? _player;
 
-        public PlayerGetUpRoutine Begin(vMeleeCombatInput player, HealthManager health)
+        public GetUpRoutine Begin(EnemyHealth health) => Begin(health, null);
+
+        public GetUpRoutine Begin(HealthManager health, vMeleeCombatInput? player)
         {
-            _player = player;
             _health = health;
+            _player = player;
             BeginSteps();
             return this;
         }
@@ -142,9 +117,10 @@ public sealed partial class EnemyAI_2
                     return WaitThen(GetUpWait, 1);
                 case 1:
                     Finish();
-                    var (player, health) = (_player, _health);
-                    (_player, _health) = (null!, null!);
-                    if (health.health >= 1) player.anim.SetTrigger(PlayerAnimation.Parameters.standingUp);
+                    var (health, player) = (_health, _player);
+                    (_health, _player) = (null!, null);
+                    if (player is null) fighter.GetUpOrGo((EnemyHealth)health);
+                    else if (health.health >= 1) player.anim.SetTrigger(PlayerAnimation.Parameters.standingUp);
                     return false;
                 default:
                     return false;

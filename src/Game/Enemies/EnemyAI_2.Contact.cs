@@ -139,7 +139,7 @@ public sealed partial class EnemyAI_2
         {
             player.anim.CrossFade(PlayerStates.KnockDown, 0f);
             hitCount = 0;
-            return PlayerGetUpBody().Begin(player, health);
+            return PlayerGetUpBody().Begin(health, player);
         }
         if (health.health == 0) player.anim.CrossFade(PlayerStates.Death, 0f);
         return FinishedRoutine.Instance;

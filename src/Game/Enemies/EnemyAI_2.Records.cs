@@ -23,7 +23,7 @@ public sealed partial class EnemyAI_2
         _knockBackBody ??= new PushRoutine(this, death: false);
         _deathPushBody ??= new PushRoutine(this, death: true);
         _getUpBody ??= new GetUpRoutine(this);
-        _playerGetUpBody ??= new PlayerGetUpRoutine();
+        _playerGetUpBody ??= new GetUpRoutine(this);
         // The end of a retreat's rest and of a star's stun: both may wait at once.
         PrepareScheduled(nameof(SetBoolTrue));
         PrepareScheduled(nameof(Shuriken));
