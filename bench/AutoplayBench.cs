@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using CityBrawl.Engine;
 using CityBrawl.Game;
 using CityBrawl.Game.Autoplay;
@@ -97,9 +98,14 @@ public sealed class FightBench : IBench
 
     public void Run(TextWriter output)
     {
+        // Blocking collections only (there are none in the fight either way): a background collection's marks can
+        // count the unused rest of the thread's allocation quantum as allocated, a few KB in a frame that made nothing.
+        var mode = GCSettings.LatencyMode;
+        GCSettings.LatencyMode = GCLatencyMode.Batch;
         // Warm-up run (JIT, first clips and sounds), then the measured one.
         Measure(null, seed: 3);
         Measure(output, seed: 4);
+        GCSettings.LatencyMode = mode;
     }
 
     private static void Measure(TextWriter? output, int seed)
@@ -145,9 +151,9 @@ public sealed class FightBench : IBench
         output.WriteLine(player.Results[0].Line());
         output.WriteLine(FormattableString.Invariant($"fight: level {Level}, up to {enemiesMax} enemies at once, {all.Length} fight frames, {landed} with a landed blow; collections during the fight {gcDuring}; logged failures {log.Failures}"));
         output.WriteLine(FormattableString.Invariant($"tick ms, every frame:      median {Stats.Median(all):F3}, p99 {Stats.Percentile(all, 0.99):F3}, max {all[^1]:F3}"));
-        output.WriteLine(FormattableString.Invariant($"tick ms, without a blow:   median {Stats.Median(q):F3}, p99 {Stats.Percentile(q, 0.99):F3}; bytes per frame {quietBytes / (double)Math.Max(1, q.Length):F1}"));
+        output.WriteLine(FormattableString.Invariant($"tick ms, without a blow:   median {Stats.Median(q):F3}, p99 {Stats.Percentile(q, 0.99):F3}; bytes per frame {quietBytes / (double)Math.Max(1, q.Length):F1} ({quietBytes} over the level)"));
         if (b.Length > 0)
-            output.WriteLine(FormattableString.Invariant($"tick ms, with a blow:      median {Stats.Median(b):F3}, p99 {Stats.Percentile(b, 0.99):F3}; bytes per frame {blowBytes / (double)b.Length:F1}"));
+            output.WriteLine(FormattableString.Invariant($"tick ms, with a blow:      median {Stats.Median(b):F3}, p99 {Stats.Percentile(b, 0.99):F3}; bytes per frame {blowBytes / (double)b.Length:F1} ({blowBytes} over the level)"));
     }
 
     /// <summary>Health of the player and of every enemy on the field (a removed enemy counts as it last was: 0).</summary>

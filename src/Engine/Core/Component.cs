@@ -86,6 +86,23 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => _gameObject = go;
 
+    /// <summary>
+    /// Once, as the component is added to its object, switched on or not: a system whose list holds the switched-on
+    /// ones makes room for it here, so switching it on later, mid-fight, grows nothing.
+    /// </summary>
+    internal virtual void OnJoinedWorld() { }
+
+    /// <summary>Once, as the component leaves the world: removed, or dropped with a scene prepared out of sight.</summary>
+    internal virtual void OnLeftWorld() { }
+
+    /// <summary>Marks the component removed and gives back the room <see cref="OnJoinedWorld"/> took.</summary>
+    internal void MarkRemoved()
+    {
+        if (IsRemoved) return;
+        IsRemoved = true;
+        OnLeftWorld();
+    }
+
     // ---- lifecycle, in the order the world calls them ----
 
     /// <summary>Once, when the object is first active. Other components of freshly built objects already exist.</summary>

@@ -1,6 +1,6 @@
 namespace CityBrawl.Engine;
 
-/// <summary>Removal from the engine's registration lists by reference.</summary>
+/// <summary>Removal from the engine's registration lists by reference, and room made in them ahead.</summary>
 internal static class ListByReference
 {
     /// <summary>Like <see cref="List{T}.IndexOf(T)"/>, by reference and without the default comparer.</summary>
@@ -20,5 +20,11 @@ internal static class ListByReference
         for (int i = list.Count - 1; i >= 0; i--)
             if (ReferenceEquals(list[i], item)) { list.RemoveAt(i); return true; }
         return false;
+    }
+
+    /// <summary>Room for <paramref name="count"/> items, doubling as a list's own growth would.</summary>
+    public static void MakeRoom<T>(this List<T> list, int count)
+    {
+        if (list.Capacity < count) list.Capacity = Math.Max(count, list.Capacity * 2);
     }
 }

@@ -76,6 +76,7 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         c.Handlers = ComponentHandlerCache.For(c.GetType());
+        c.OnJoinedWorld();
         // Out of sight, a prepared component joins the handler lists when its scene is let in.
         if (c.GameObject.Preparation is { } prepared) prepared.Components.Add(c);
         else RegisterHandlers(c);

@@ -66,7 +66,7 @@ public sealed partial class World
             try { c.OnRemoved(); }
             catch (Exception e) { ReportHandlerFailure(c, nameof(Component.OnRemoved), e); }
         }
-        c.IsRemoved = true;
+        c.MarkRemoved();
         c.GameObjectOrNull?.RemoveComponentFromList(c);
         _handlerListsDirty = true;
     }
@@ -108,7 +108,7 @@ public sealed partial class World
                 try { c.OnRemoved(); }
                 catch (Exception e) { ReportHandlerFailure(c, nameof(Component.OnRemoved), e); }
             }
-            c.IsRemoved = true;
+            c.MarkRemoved();
         }
         Tags.Forget(go);
         go.IsRemoved = true;

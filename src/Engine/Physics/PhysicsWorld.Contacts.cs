@@ -26,7 +26,10 @@ public sealed partial class PhysicsWorld
     private HashSet<long> _collisions = new(ContactCapacity);
     private HashSet<long> _collisionsNext = new(ContactCapacity);
     private readonly List<PendingEvent> _events = new(ContactCapacity);
-    private readonly List<Collision> _collisionPool = new(ContactCapacity);
+    // The records of the collisions that begin in a step, a crowd's worth made with the world: the first time more
+    // fighters meet at once than before takes them rather than making its own mid-fight.
+    private const int CollisionRecordsAhead = 64;
+    private readonly List<Collision> _collisionPool = MakeCollisionRecords();
     private int _collisionsUsed;
     private readonly List<long> _scratchKeys = new(ContactCapacity);
     private Component[] _handlerBuffer = new Component[16];
@@ -146,6 +149,13 @@ public sealed partial class PhysicsWorld
         for (var t = go.Transform; t is not null; t = t.Parent)
             if (t.GameObject.RemovalPending || t.GameObject.IsRemoved) return true;
         return false;
+    }
+
+    private static List<Collision> MakeCollisionRecords()
+    {
+        var records = new List<Collision>(ContactCapacity);
+        for (int i = 0; i < CollisionRecordsAhead; i++) records.Add(new Collision());
+        return records;
     }
 
     private Collision NewCollision(Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)

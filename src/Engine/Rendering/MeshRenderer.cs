@@ -50,6 +50,7 @@ public sealed class MeshRenderer : Component
             if (_isStatic == value) return;
             var scene = _scene;
             scene?.Remove(this);
+            if (GameObjectOrNull is { } go && !IsRemoved) go.World.GetSystem<RenderScene>().MoveRendererRoom(toStatic: value);
             _isStatic = value;
             scene?.Add(this);
         }
@@ -60,6 +61,13 @@ public sealed class MeshRenderer : Component
 
     /// <summary>The mesh drawn at a level of detail (0 near, 1 coarse, 2 far): a custom mesh as it is, a built-in shape with fewer segments.</summary>
     public Mesh MeshAtDetail(int detail) => _mesh ?? PrimitiveMeshes.Get(_shape, detail);
+
+    internal override void OnJoinedWorld() => World.GetSystem<RenderScene>().MakeRoomForRenderer(_isStatic);
+
+    internal override void OnLeftWorld()
+    {
+        if (GameObjectOrNull!.World.TryGetSystem<RenderScene>(out var scene)) scene.GiveBackRendererRoom(_isStatic);
+    }
 
     protected internal override void OnSwitchedOn()
     {

@@ -84,6 +84,13 @@ public sealed class ParticleEmitter : Component
         _emitDebt = 0f;
     }
 
+    internal override void OnJoinedWorld() => World.GetSystem<RenderScene>().MakeRoomForEmitter();
+
+    internal override void OnLeftWorld()
+    {
+        if (GameObjectOrNull!.World.TryGetSystem<RenderScene>(out var scene)) scene.GiveBackEmitterRoom();
+    }
+
     protected internal override void OnSwitchedOn()
     {
         _scene = World.GetSystem<RenderScene>();

@@ -54,6 +54,38 @@ public sealed class RenderScene : WorldSystem
         if (r.IsStatic) StaticVersion++;
     }
 
+    /// <summary>A renderer joins the world, switched on or not: the list of those switched on of its kind has room for it.</summary>
+    internal void MakeRoomForRenderer(bool isStatic)
+    {
+        if (isStatic) _static.MakeRoom(++StaticRoom);
+        else _dynamic.MakeRoom(++DynamicRoom);
+    }
+
+    /// <summary>A renderer in the world changes kind: its room goes with it.</summary>
+    internal void MoveRendererRoom(bool toStatic)
+    {
+        GiveBackRendererRoom(!toStatic);
+        MakeRoomForRenderer(toStatic);
+    }
+
+    internal void GiveBackRendererRoom(bool isStatic)
+    {
+        if (isStatic) StaticRoom--;
+        else DynamicRoom--;
+    }
+
+    /// <summary>Renderers in the world, switched on or not, of each kind.</summary>
+    internal int StaticRoom { get; private set; }
+    internal int DynamicRoom { get; private set; }
+
+    /// <summary>An emitter joins the world, switched on or not: the list of those switched on has room for it.</summary>
+    internal void MakeRoomForEmitter() => _emitters.MakeRoom(++EmitterRoom);
+
+    internal void GiveBackEmitterRoom() => EmitterRoom--;
+
+    /// <summary>Emitters in the world, switched on or not.</summary>
+    internal int EmitterRoom { get; private set; }
+
     internal void AddEmitter(ParticleEmitter e)
     {
         if (!_emitters.Contains(e)) _emitters.Add(e);

@@ -134,7 +134,7 @@ internal sealed class ScenePreparation
     public void Discard()
     {
         WaitForReaders();
-        foreach (var c in Components) c.IsRemoved = true;
+        foreach (var c in Components) c.MarkRemoved();
         foreach (var go in Objects)
         {
             go.IsRemoved = true;

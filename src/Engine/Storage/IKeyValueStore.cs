@@ -21,7 +21,10 @@ public sealed class MemoryStore : IKeyValueStore, IStoreEntries
     // Held unboxed, so that a write of a number (a level's end writes three) makes nothing.
     private readonly record struct Entry(char Type, int Int, float Float, string? Text);
 
-    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    /// <summary>Room for a whole profile's keys (about fifty), so that a level's end writing its first keys grows nothing.</summary>
+    internal const int KeysAhead = 64;
+
+    private readonly Dictionary<string, Entry> _values = new(KeysAhead, StringComparer.Ordinal);
 
     public int GetInt(string key) => _values.TryGetValue(key, out var v) && v.Type == 'i' ? v.Int : 0;
     public void SetInt(string key, int value) => _values[key] = new Entry('i', value, 0f, null);

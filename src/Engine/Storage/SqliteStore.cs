@@ -33,6 +33,7 @@ public sealed partial class SqliteStore : IKeyValueStore, IDisposable
     {
         Path = path;
         _values = values;
+        _values.EnsureCapacity(MemoryStore.KeysAhead);
         _log = log;
         _writer = writer;
         _runLock = runLock;

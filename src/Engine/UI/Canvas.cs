@@ -68,6 +68,13 @@ public sealed class Canvas : Component
         return (scale, new Vector2(w / scale, h / scale));
     }
 
+    internal override void OnJoinedWorld() => World.GetSystem<UiSystem>().MakeRoomForCanvas();
+
+    internal override void OnLeftWorld()
+    {
+        if (GameObjectOrNull!.World.TryGetSystem<UiSystem>(out var ui)) ui.GiveBackCanvasRoom();
+    }
+
     protected internal override void OnSwitchedOn()
     {
         _ui = World.GetSystem<UiSystem>();

@@ -16,8 +16,10 @@ public sealed partial class UiSystem
         public IUiPointerHandler? Handler;
     }
 
-    private readonly List<PointerState> _pointers = new();
-    private readonly Stack<PointerState> _spare = new();
+    // Room for the mouse and ten fingers: a pointer lifted for the first time mid-fight grows neither list.
+    private const int PointerRoom = 11;
+    private readonly List<PointerState> _pointers = new(PointerRoom);
+    private readonly Stack<PointerState> _spare = new(PointerRoom);
     private UiButton? _hovered;
 
     /// <summary>The button under the mouse while no mouse button is held, or null.</summary>

@@ -36,6 +36,21 @@ public sealed partial class UiSystem : WorldSystem
         _input.AttachUi(this);
     }
 
+    /// <summary>
+    /// A canvas joins the world, switched on or not: the list of those switched on, and the frame's sorted copy of
+    /// it, have room for every canvas there is, so one switched on mid-fight (an attack cue) grows neither.
+    /// </summary>
+    internal void MakeRoomForCanvas()
+    {
+        _canvases.MakeRoom(++CanvasRoom);
+        if (_sorted.Length < _canvases.Capacity) _sorted = new Canvas[_canvases.Capacity];
+    }
+
+    internal void GiveBackCanvasRoom() => CanvasRoom--;
+
+    /// <summary>Canvases in the world, switched on or not.</summary>
+    internal int CanvasRoom { get; private set; }
+
     internal void Register(Canvas c)
     {
         if (!_canvases.Contains(c)) _canvases.Add(c);

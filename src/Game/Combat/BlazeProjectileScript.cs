@@ -76,7 +76,6 @@ public sealed class BlazeProjectileScript : Component
     private int _trailsOut;
     private Vector3 _madeSpin;
     private bool _madeGravity;
-    private string[]? _trailPaths;
     private Action<GameObject>? _trailHome;
 
     /// <summary>A parked fire-ball whose trails are all home, ready to fly again.</summary>
@@ -173,10 +172,9 @@ public sealed class BlazeProjectileScript : Component
         var flight = projectileParticleCopy;
         if (flight.Exists())
         {
-            var paths = TrailPaths(flight.Name);
-            for (int i = 0; i < paths.Length; i++)
+            for (int i = 0; i < trailParticles.Length; i++)
             {
-                var trail = t.Find(paths[i]);
+                var trail = flight.Transform.Find(trailParticles[i]);
                 if (trail is null) continue;
                 Detach(trail.GameObject, TrailSeconds);
             }
@@ -210,15 +208,6 @@ public sealed class BlazeProjectileScript : Component
         if (emitter is not null) emitter.Emitting = false;
         if (pool is not null) World.Park(trail, seconds, _trailHome ??= TrailHome);
         else Remove(trail, seconds);
-    }
-
-    /// <summary>The paths of the named trails under the flight effect, made once.</summary>
-    private string[] TrailPaths(string flightName)
-    {
-        if (_trailPaths is not null && _trailPaths.Length == trailParticles.Length) return _trailPaths;
-        _trailPaths = new string[trailParticles.Length];
-        for (int i = 0; i < trailParticles.Length; i++) _trailPaths[i] = flightName + "/" + trailParticles[i];
-        return _trailPaths;
     }
 
     private GameObject Lend(Template template, Vector3 position, Quaternion rotation) =>

@@ -9,8 +9,12 @@ public sealed partial class ShurikenScript
 {
     private Flight? _flightBody;
 
-    /// <summary>Makes the flight's body now; called as the pool makes the star, so its first throw makes nothing.</summary>
-    public void PrepareFlight() => _flightBody ??= new Flight();
+    /// <summary>Makes the flight's body and record now; called as the pool makes the star, so its first throw makes nothing.</summary>
+    public void PrepareFlight()
+    {
+        _flightBody ??= new Flight();
+        _flight ??= MakeRoutineRecord();
+    }
 
     private Flight FlightBody() =>
         _flightBody is null || _flight is { IsRunning: true } ? _flightBody = new Flight() : _flightBody;

@@ -33,12 +33,16 @@ public partial class vMeleeCombatInput
     /// <summary>Room for this many falls running at once: a group's fighters, at most.</summary>
     private const int PreparedFalls = 5;
 
-    /// <summary>Makes the records of the fighter's knock-down checks and pushes now, as the fighter is built.</summary>
+    /// <summary>
+    /// Makes the records of the fighter's knock-down checks and pushes now, as the fighter is built, and room for a
+    /// group's fighters in the lists the targeting fills.
+    /// </summary>
     public void PrepareFight()
     {
         KnockdownChecks.Prepare(PreparedFalls);
         KnockdownPushes.Prepare(PreparedFalls);
         PrepareEventRoutines();
+        PrepareTargeting(PreparedFalls);
     }
 
     private Transform? _leftHandMark, _rightHandMark, _leftFootMark, _rightFootMark;

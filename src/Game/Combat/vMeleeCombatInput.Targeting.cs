@@ -24,6 +24,12 @@ public partial class vMeleeCombatInput
     private readonly List<GameObject> _found = new();
     private readonly List<enemyName> _byDistance = new();
 
+    private void PrepareTargeting(int enemies)
+    {
+        _found.EnsureCapacity(enemies);
+        _byDistance.EnsureCapacity(enemies);
+    }
+
     /// <summary>
     /// Chooses the melee target: the nearest active "Enemy" by its own last measurement, when below 3 m (down or
     /// not), else none; the fighter faces it at once.

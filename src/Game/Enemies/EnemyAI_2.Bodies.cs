@@ -1,15 +1,19 @@
 using System.Numerics;
 using CityBrawl.Engine;
+using CityBrawl.Game.Combat;
+using CityBrawl.Game.Content.Fighters;
 
 namespace CityBrawl.Game.Enemies;
 
-// The bodies of a fall's routines (the knock-back push, the wait to get up, the death push), written out as the steps
-// their iterators would take, so that one body per fighter serves every fall: a fall makes no iterator. A body still
+// The bodies of a fall's routines (the knock-back push, the wait to get up, the death push, the knocked-down player's
+// wait), written out as the steps their iterators would take, so that one body per fighter serves every fall: a fall
+// makes no iterator. A body still
 // running (or one whose routine was stopped on the way) is never begun again; the next call gets a new one.
 public sealed partial class EnemyAI_2
 {
     private PushRoutine? _knockBackBody, _deathPushBody;
     private GetUpRoutine? _getUpBody;
+    private GetUpRoutine? _playerGetUpBody;
 
     private PushRoutine KnockBackBody() =>
         _knockBackBody is null || _knockBackBody.Running ? _knockBackBody = new PushRoutine(this, death: false) : _knockBackBody;
@@ -19,6 +23,9 @@ public sealed partial class EnemyAI_2
 
     private GetUpRoutine GetUpBody() =>
         _getUpBody is null || _getUpBody.Running ? _getUpBody = new GetUpRoutine(this) : _getUpBody;
+
+    private GetUpRoutine PlayerGetUpBody() =>
+        _playerGetUpBody is null || _playerGetUpBody.Running ? _playerGetUpBody = new GetUpRoutine(this) : _playerGetUpBody;
 
     /// <summary>
     /// A push of the fighter: the knock-back (its points first, then away from the player, for as many frames as the
@@ -55,7 +62,7 @@ public sealed partial class EnemyAI_2
                     else
                     {
                         e.Health.ApplyDemage(e.DamageTaken);
-                        var away = e.Transform.Position - Combat.vMeleeCombatInput.instance.Transform.Position;
+                        var away = e.Transform.Position - vMeleeCombatInput.instance.Transform.Position;
                         _d = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : Vector3.Zero;
                         _target = e.GameObject;
                         _body = PushBody.Begin(_target);
@@ -83,14 +90,21 @@ public sealed partial class EnemyAI_2
         }
     }
 
-    /// <summary>The wait of a knocked-down fighter: up again 2 s later, or taken away with no health left.</summary>
+    /// <summary>
+    /// The 2 s wait of a knocked-down fighter: this one (up again, or taken away with no health left) or the player it
+    /// knocked down (up again if it still has health).
+    /// </summary>
     private sealed class GetUpRoutine(EnemyAI_2 fighter) : StepRoutine
     {
-        private EnemyHealth _health = null!;
+        private HealthManager _health = null!;
+        private vMeleeCombatInput? _player;
 
-        public GetUpRoutine Begin(EnemyHealth health)
+        public GetUpRoutine Begin(EnemyHealth health) => Begin(health, null);
+
+        public GetUpRoutine Begin(HealthManager health, vMeleeCombatInput? player)
         {
             _health = health;
+            _player = player;
             BeginSteps();
             return this;
         }
@@ -103,9 +117,10 @@ public sealed partial class EnemyAI_2
                     return WaitThen(GetUpWait, 1);
                 case 1:
                     Finish();
-                    var health = _health;
-                    _health = null!;
-                    fighter.GetUpOrGo(health);
+                    var (health, player) = (_health, _player);
+                    (_health, _player) = (null!, null);
+                    if (player is null) fighter.GetUpOrGo((EnemyHealth)health);
+                    else if (health.health >= 1) player.anim.SetTrigger(PlayerAnimation.Parameters.standingUp);
                     return false;
                 default:
                     return false;

@@ -40,7 +40,7 @@ public sealed partial class EnemyAI_2
 
     // The last knock-down check of the player this fighter started, and its last knock-back push: once finished,
     // the next one runs in its record.
-    private Routine? _knockdownCheck, _knockBack, _deathPush;
+    private Routine? _knockdownCheck, _knockBack, _deathPush, _fireBallFall;
     private EnemyHealth? _health;
 
     /// <summary>The fighter's health component.</summary>
@@ -139,16 +139,10 @@ public sealed partial class EnemyAI_2
         {
             player.anim.CrossFade(PlayerStates.KnockDown, 0f);
             hitCount = 0;
-            return PlayerGetsUpLater(player, health);
+            return PlayerGetUpBody().Begin(health, player);
         }
         if (health.health == 0) player.anim.CrossFade(PlayerStates.Death, 0f);
         return FinishedRoutine.Instance;
-    }
-
-    private static IEnumerator PlayerGetsUpLater(vMeleeCombatInput player, HealthManager health)
-    {
-        yield return GetUpWait;
-        if (health.health >= 1) player.anim.SetTrigger(PlayerAnimation.Parameters.standingUp);
     }
 
     /// <summary>
@@ -189,7 +183,7 @@ public sealed partial class EnemyAI_2
             attackCounter += 1;
             if (attackCounter >= 3)
             {
-                StartRoutine(KnockDown());
+                _fireBallFall = StartRoutine(KnockDown(), _fireBallFall);
                 attackCounter = 0;
             }
             else anim.CrossFade(HitReaction(), 0.001f);
@@ -198,13 +192,15 @@ public sealed partial class EnemyAI_2
         FightFeel.OnFireBallHit(GameObject);
     }
 
-    /// <summary>The fire-ball knock-down: the fall with its push, and up again 2 s later if the fighter still has health.</summary>
+    /// <summary>
+    /// The fire-ball knock-down: the fall with its push at once, and up again 2 s later if the fighter still has
+    /// health (the routine returned waits for that).
+    /// </summary>
     public IEnumerator KnockDown()
     {
         var health = Health;
         Fall();
-        yield return GetUpWait;
-        GetUpOrGo(health);
+        return GetUpLater(health);
     }
 
     /// <summary>The start of a knock-down: the fall, its push, and the blow counts begun again.</summary>

@@ -14,6 +14,7 @@ public sealed partial class EnemyAI_2
         _knockdownCheck ??= MakeRoutineRecord();
         _knockBack ??= MakeRoutineRecord();
         _deathPush ??= MakeRoutineRecord();
+        _fireBallFall ??= MakeRoutineRecord();
         // Its animation events' routines (a knock-down's may start while the last one still runs).
         PrepareEventRoutines();
         // The body its pushes share, off until the first (it puts itself away after every push).
@@ -22,6 +23,7 @@ public sealed partial class EnemyAI_2
         _knockBackBody ??= new PushRoutine(this, death: false);
         _deathPushBody ??= new PushRoutine(this, death: true);
         _getUpBody ??= new GetUpRoutine(this);
+        _playerGetUpBody ??= new GetUpRoutine(this);
         // The end of a retreat's rest and of a star's stun: both may wait at once.
         PrepareScheduled(nameof(SetBoolTrue));
         PrepareScheduled(nameof(Shuriken));

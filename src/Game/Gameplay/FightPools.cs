@@ -22,19 +22,25 @@ public sealed class FightPools : Component, IEffectPool
     private readonly List<BlazeProjectileScript> _parkedFireBalls = new();
     private readonly Dictionary<Template, Stack<GameObject>> _parkedEffects = new();
     private readonly Dictionary<GameObject, Template> _lentTemplate = new();
-    private Action<GameObject>? _starParked, _fireBallParked, _effectParked;
 
-    /// <summary>Where a spent fire-ball goes, with its flight effect (made once, kept by every park).</summary>
-    public Action<GameObject> FireBallParked => _fireBallParked ??= TakeBackFireBall;
+    public FightPools()
+    {
+        FireBallParked = TakeBackFireBall;
+        EffectParked = TakeBackEffect;
+        StarParked = TakeBackStar;
+    }
 
-    /// <summary>Where a spent launch or impact effect lent by <see cref="Lend"/> goes (made once, kept by every park).</summary>
-    public Action<GameObject> EffectParked => _effectParked ??= TakeBackEffect;
+    /// <summary>Where a spent fire-ball goes, with its flight effect (made with the pools, kept by every park).</summary>
+    public Action<GameObject> FireBallParked { get; }
+
+    /// <summary>Where a spent launch or impact effect lent by <see cref="Lend"/> goes (made with the pools, kept by every park).</summary>
+    public Action<GameObject> EffectParked { get; }
 
     /// <summary>Fire-balls made so far, in flight or waiting.</summary>
     public int FireBallsMade { get; private set; }
 
-    /// <summary>Where a spent star goes: the engine parks it and hands it back here (made once, kept by every park).</summary>
-    public Action<GameObject> StarParked => _starParked ??= TakeBackStar;
+    /// <summary>Where a spent star goes: the engine parks it and hands it back here (made with the pools, kept by every park).</summary>
+    public Action<GameObject> StarParked { get; }
 
     /// <summary>Stars made so far, in flight or waiting.</summary>
     public int StarsMade { get; private set; }
@@ -221,6 +227,9 @@ public sealed class FightPools : Component, IEffectPool
                 var made = MakeAhead(parkedEffects[e]);
                 _lentTemplate[made] = parkedEffects[e];
                 TakeBackEffect(made);
+                // Room in the lend's list for the emitters of the largest copy.
+                made.GetComponentsInChildren(_emitters, includeInactive: true);
+                _emitters.Clear();
             }
         for (int i = 0; i < stars; i++)
         {

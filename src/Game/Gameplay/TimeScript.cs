@@ -25,21 +25,60 @@ public sealed class TimeScript : Component
     private readonly WaitRealSeconds _second = new(1f);
     private readonly WaitRealSeconds _lastWait = new(2f);
 
+    // The countdown's body and record, made with the offer: the blow that beats the player and shows it makes nothing.
+    private Countdown? _countdownBody;
+    private Routine? _countdown;
+
+    /// <summary>Makes the countdown's body and record now; called as the offer is built.</summary>
+    public void PrepareCountdown()
+    {
+        _countdownBody ??= new Countdown(this);
+        _countdown ??= MakeRoutineRecord();
+    }
+
     /// <summary>The countdown starts anew each time the offer is shown.</summary>
-    protected override void OnSwitchedOn() => StartRoutine(startTime());
+    protected override void OnSwitchedOn() => _countdown = StartRoutine(startTime(), _countdown);
 
     /// <summary>Five seconds counted down, two more on "00 : 00", then the offer goes and the level is lost.</summary>
     public IEnumerator startTime()
     {
-        for (int i = 0; i < Steps.Length - 1; i++)
+        // A body whose record no longer runs (stopped by the watch button, or with the offer) may begin again.
+        if (_countdownBody is null || _countdown is { IsRunning: true }) _countdownBody = new Countdown(this);
+        return _countdownBody.Begin();
+    }
+
+    private sealed class Countdown(TimeScript offer) : StepRoutine
+    {
+        private int _shown;
+
+        public Countdown Begin()
         {
-            text.Text = Steps[i];
-            yield return _second;
+            _shown = 0;
+            BeginSteps();
+            return this;
         }
-        text.Text = Steps[^1];
-        yield return _lastWait;
-        panelhideaAnimations.Restart(HideTween);
-        GameManager.instance.LevelFailed();
+
+        public override bool MoveNext()
+        {
+            switch (Step)
+            {
+                case 0:
+                    if (_shown < Steps.Length - 1)
+                    {
+                        offer.text.Text = Steps[_shown++];
+                        return WaitThen(offer._second, 0);
+                    }
+                    offer.text.Text = Steps[^1];
+                    return WaitThen(offer._lastWait, 1);
+                case 1:
+                    Finish();
+                    offer.panelhideaAnimations.Restart(HideTween);
+                    GameManager.instance.LevelFailed();
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     /// <summary>

@@ -12,14 +12,32 @@ namespace CityBrawl.Game.Tests.Autoplay;
 [Collection(GameplayCollection.Name)]
 public class RealFightAllocationTests
 {
-    private static AutoplayRun FightUnderWay()
+    private static AutoplayRun FightUnderWay(int strikes = 3)
     {
         var run = new AutoplayRun([1]);
         Assert.True(run.RunUntil(() =>
             run.World.Scenes.ActiveIndex == GameplayScene.BuildIndex && GameManager.instance.Exists()
             && GameManager.instance.World == run.World && GameManager.instance.isGame
-            && run.Player.Strikes >= 3 && run.World.FindWithTag(Helper.Tags.ENEMY) is not null, 60 * 60 * 2));
+            && run.Player.Strikes >= strikes && run.World.FindWithTag(Helper.Tags.ENEMY) is not null, 60 * 60 * 2));
         return run;
+    }
+
+    [Fact]
+    public void The_players_first_choices_of_target_take_room_made_with_the_fighter()
+    {
+        // The run in which the code first runs is not the one measured.
+        FightUnderWay(strikes: 0);
+        vMeleeCombatInput.instance.Rotate();
+        vMeleeCombatInput.instance.RotateTowardEnemy();
+        FightUnderWay(strikes: 0);
+        var player = vMeleeCombatInput.instance;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        player.Rotate();
+        player.RotateTowardEnemy();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace CityBrawl.Game.Tests.Autoplay;
 
 /// <summary>
 /// Level 10, the most enemies of any level, played whole by the automated player: the frames in which no blow lands
-/// make (almost) nothing over the whole fight, its end and its ad included, and the blows make next to nothing.
+/// make nothing over the whole fight, its end and its ad included, and neither do the blows.
 /// </summary>
 [Collection(GameplayCollection.Name)]
 public class WholeFightAllocationTests(ITestOutputHelper output)
@@ -17,24 +17,22 @@ public class WholeFightAllocationTests(ITestOutputHelper output)
     private const int Level = 10;
 
     [Fact]
-    public void A_whole_level_s_frames_without_a_blow_allocate_at_most_a_few_one_offs()
+    public void A_whole_level_s_frames_allocate_nothing_with_or_without_a_blow()
     {
-        // The first run warms the process (code, statics made once); the next two, the same run, are measured and
-        // the lesser counts: under a fully loaded test run a one-off 9 KB was once seen in one run and not the next.
+        // The first run warms the process (code, statics made once); the second is measured.
         Play(seed: 3);
-        var first = Play(seed: 4);
-        var second = Play(seed: 4);
-        var (run, quiet, quietBytes, blows, blowBytes) = second.Item3 + second.Item5 < first.Item3 + first.Item5 ? second : first;
+        var (run, quiet, quietBytes, blows, blowBytes) = Play(seed: 4);
         output.WriteLine($"{run.Lines.FirstOrDefault()}: {quiet} frames without a blow, {quietBytes} bytes; {blows} with one, {blowBytes} bytes");
         Assert.True(run.Player.Finished);
         Assert.True(quiet > 10000);
         // Before the house ad, the records, the calls and the pools were made ahead: some 20 KB, 12 KB of it the
-        // level end's ad; before the checkpoints' fade bodies, the spare event record and the unboxed store, 1,152.
-        // What is left are one-offs: a first fire-ball, a first canvas, a few lists' first growth (872 bytes).
-        Assert.True(quietBytes <= 900, $"{quietBytes} bytes over {quiet} frames without a blow");
+        // level end's ad; before the checkpoints' fade bodies, the spare event record and the unboxed store, 1,152;
+        // before the room for canvases, emitters, collisions, pointers and targets, and the parks' delegates, 872.
+        Assert.True(quietBytes == 0, $"{quietBytes} bytes over {quiet} frames without a blow");
         // Before the fall's bodies and records: some 60 bytes a blow frame; before the room for voices, the star's
-        // flight body and the fire-ball's strike made ahead, 4.5 (now about 1.3: the knock-down checks' iterators).
-        Assert.True(blowBytes <= 2 * Math.Max(1, blows), $"{blowBytes} bytes over {blows} frames with a blow");
+        // flight body and the fire-ball's strike made ahead, 4.5; before the star's record, the trails found without
+        // their paths and the player's wait to get up as a body, 616 over the level.
+        Assert.True(blowBytes == 0, $"{blowBytes} bytes over {blows} frames with a blow");
     }
 
     private static (AutoplayRun, int, long, int, long) Play(int seed)

@@ -98,4 +98,24 @@ public class ReviveOfferTests
         f.Run(1f);
         Assert.True(f.Manager.levelFailedPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void Showing_the_offer_and_showing_it_again_after_the_watch_button_stopped_it_allocate_nothing()
+    {
+        Offered(); // the code's first run
+        var f = Offered();
+        f.Run(1.5f);
+        f.OfferCountdown.OnButtonClick(); // stopped where it is, its record no longer running
+        var offer = f.Manager.rewardAdPanel;
+        offer.SetActive(false);
+        f.Tick();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        offer.SetActive(true);
+        f.Tick();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("00 : 05", Shown(f));
+    }
 }

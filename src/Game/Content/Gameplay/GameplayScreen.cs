@@ -123,6 +123,7 @@ internal static class GameplayScreen
         var timer = panel.AddComponent<TimeScript>();
         timer.text = countdown;
         timer.panelhideaAnimations = tweens;
+        timer.PrepareCountdown();
         return panel;
     }
 
