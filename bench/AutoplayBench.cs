@@ -123,13 +123,15 @@ public sealed class FightBench : IBench
         int enemiesMax = 0, landed = 0;
         int gcBefore = -1;
         long lastHealth = -1;
-        var fighters = new List<GameObject>();
+        var fighters = new List<GameObject>(64); // room ahead: the trace window (FrameMarks) takes in this list too
         while (!player.Finished)
         {
             player.BeforeFrame();
             var m = GameManager.instance;
             bool fighting = world.Scenes.ActiveIndex == 1 && m.Exists() && m.World == world && m.isGame && m.gamePlayPanel.ActiveInHierarchy;
             if (fighting && gcBefore < 0) gcBefore = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+            int frame = quiet.Count + blows.Count;
+            if (fighting && output is not null) FrameMarks.Log.FrameBegun(frame);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             world.Tick(AutoplayHarness.Frame);
@@ -140,6 +142,7 @@ public sealed class FightBench : IBench
             enemiesMax = Math.Max(enemiesMax, enemies);
             bool blow = lastHealth >= 0 && health < lastHealth;
             lastHealth = health;
+            if (output is not null) FrameMarks.Log.FrameEnded(frame, blow ? 1 : 0);
             if (blow) { blows.Add(ms); blowBytes += bytes; landed++; }
             else { quiet.Add(ms); quietBytes += bytes; }
         }
