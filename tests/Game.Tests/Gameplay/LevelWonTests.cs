@@ -1,6 +1,5 @@
 using CityBrawl.Engine;
 using CityBrawl.Game.Content.Gameplay;
-using CityBrawl.Game.Enemies;
 using CityBrawl.Game.Feel;
 using CityBrawl.Game.Gameplay;
 
@@ -25,22 +24,6 @@ public class LevelWonTests
         return world;
     }
 
-    /// <summary>Blows until every fighter of the group is down, then the group leaves, as its dead fighters do.</summary>
-    private static void BeatGroup(World world, int index)
-    {
-        var group = GameManager.instance.levelObject.Transform.Find("Enemies")!.GetChild(index);
-        Assert.True(group.GameObject.ActiveInHierarchy, $"group {index} is not fighting");
-        for (int e = 0; e < group.ChildCount; e++)
-        {
-            var enemy = group.GetChild(e).GameObject;
-            var health = enemy.GetComponent<EnemyHealth>()!;
-            while (health.health > 0) health.ApplyDemage(5);
-            world.Remove(enemy);
-        }
-        world.Tick(Frame); // the fighters go at the end of this frame
-        world.Tick(Frame);
-    }
-
     /// <summary>Starts the fight, beats both groups of level 1 with the checkpoint between them, and leaves the result on screen.</summary>
     private static GameManager Win(World world)
     {
@@ -50,7 +33,7 @@ public class LevelWonTests
         m.gamePlayPanel.SetActive(true);
         world.Run(1f, Frame);
 
-        BeatGroup(world, 0);
+        GroupBeating.Beat(world, GameManager.instance, 0);
         Assert.True(m.arrow.ActiveSelf);
         Assert.Equal(1, m.wave);
         Assert.False(m.levelCompletePanel.ActiveSelf || m.rateUsPanel.ActiveSelf); // the last group is still to come
@@ -62,7 +45,7 @@ public class LevelWonTests
         Assert.False(m.arrow.ActiveSelf);
         Assert.True(m.lastMove);
 
-        BeatGroup(world, 1);
+        GroupBeating.Beat(world, GameManager.instance, 1);
         return m;
     }
 

@@ -3,7 +3,6 @@ using CityBrawl.Engine;
 using CityBrawl.Game.Ads;
 using CityBrawl.Game.Content.Gameplay;
 using CityBrawl.Game.Content.Menu;
-using CityBrawl.Game.Enemies;
 using CityBrawl.Game.Gameplay;
 using CityBrawl.Game.Menu;
 using CityBrawl.Game.Tests.Gameplay;
@@ -78,12 +77,12 @@ public class WholeFlowTests
         RunUntil(world, () => game.gamePlayPanel.ActiveSelf, 5f); // the fighter's intro
 
         // The fight: both groups of level 1 beaten, the checkpoint between them.
-        BeatGroup(world, game, 0);
+        GroupBeating.Beat(world, game, 0);
         Assert.True(game.arrow.ActiveSelf);
         game.player.GetComponent<Body>()!.MovePosition(game.target!.Position);
         RunUntil(world, () => game.lastMove, 6f); // the fade, the second group and its last-move marker
         Assert.False(game.levelCompletePanel.ActiveSelf);
-        BeatGroup(world, game, 1);
+        GroupBeating.Beat(world, game, 1);
 
         // The victory panel, with no ad over it.
         Assert.True(game.levelCompletePanel.ActiveSelf);
@@ -113,22 +112,6 @@ public class WholeFlowTests
         Press(world, input, "SELECT");
         Assert.True(menu.levelButtons[0].Interactable);
         Assert.False(menu.levelButtons[1].Interactable);
-    }
-
-    /// <summary>Blows until every fighter of the group is down, then the group leaves, as its dead fighters do.</summary>
-    private static void BeatGroup(World world, GameManager game, int index)
-    {
-        var group = game.levelObject.Transform.Find("Enemies")!.GetChild(index);
-        Assert.True(group.GameObject.ActiveInHierarchy, $"group {index} is not fighting");
-        for (int e = 0; e < group.ChildCount; e++)
-        {
-            var enemy = group.GetChild(e).GameObject;
-            var health = enemy.GetComponent<EnemyHealth>()!;
-            while (health.health > 0) health.ApplyDemage(5);
-            world.Remove(enemy);
-        }
-        world.Tick(Frame); // the fighters go at the end of this frame
-        world.Tick(Frame);
     }
 
     /// <summary>Ticks until <paramref name="done"/> holds, at most <paramref name="limit"/> seconds; answers the time it took.</summary>
