@@ -7,8 +7,8 @@ namespace CityBrawl.Game.Enemies;
 
 // The bodies of a fall's routines (the knock-back push, the wait to get up, the death push, the knocked-down player's
 // wait), written out as the steps their iterators would take, so that one body per fighter serves every fall: a fall
-// makes no iterator. A body still
-// running (or one whose routine was stopped on the way) is never begun again; the next call gets a new one.
+// makes no iterator. A body still running (or one whose routine was stopped on the way) is never begun again; the
+// next call gets a new one.
 public sealed partial class EnemyAI_2
 {
     private PushRoutine? _knockBackBody, _deathPushBody;
